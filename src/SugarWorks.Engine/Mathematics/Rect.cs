@@ -1,0 +1,3 @@
+namespace SugarWorks.Engine.Mathematics;
+
+public readonly record struct Rect(float X, float Y, float Width, float Height);

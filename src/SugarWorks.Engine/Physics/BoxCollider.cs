@@ -1,0 +1,72 @@
+using System.Numerics;
+using SugarWorks.Engine.Scenes;
+
+namespace SugarWorks.Engine.Physics;
+
+/// <summary>A box collider: pointer hits, and trigger volumes when <see cref="IsTrigger"/> is set.</summary>
+public sealed class BoxCollider : Component
+{
+    private static int _nextId;
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+
+    public Vector3 Size { get; set; } = new(1, 1, 0.2f);
+    public Vector3 Center { get; set; }
+    public bool IsTrigger { get; set; }
+
+    // Cached world footprint for the trigger pass.
+    internal Vector2 C0, C1, C2, C3;
+    internal float MinX, MaxX, MinY, MaxY;
+
+    internal override void OnAttached() => World.Physics.Add(this);
+    internal override void OnDetached() => World.Physics.Remove(this);
+
+    internal bool Live => Enabled && !IsRemoved && GameObject.ActiveInHierarchy;
+
+    internal void UpdateFootprint()
+    {
+        var m = Transform.LocalToWorld;
+        var h = Size * 0.5f;
+        C0 = Xy(Vector3.Transform(new Vector3(Center.X - h.X, Center.Y - h.Y, Center.Z), m));
+        C1 = Xy(Vector3.Transform(new Vector3(Center.X + h.X, Center.Y - h.Y, Center.Z), m));
+        C2 = Xy(Vector3.Transform(new Vector3(Center.X + h.X, Center.Y + h.Y, Center.Z), m));
+        C3 = Xy(Vector3.Transform(new Vector3(Center.X - h.X, Center.Y + h.Y, Center.Z), m));
+        MinX = MathF.Min(MathF.Min(C0.X, C1.X), MathF.Min(C2.X, C3.X));
+        MaxX = MathF.Max(MathF.Max(C0.X, C1.X), MathF.Max(C2.X, C3.X));
+        MinY = MathF.Min(MathF.Min(C0.Y, C1.Y), MathF.Min(C2.Y, C3.Y));
+        MaxY = MathF.Max(MathF.Max(C0.Y, C1.Y), MathF.Max(C2.Y, C3.Y));
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>Ray against this box in its own space; distance along the ray on a hit.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out float distance)
+    {
+        distance = 0;
+        if (!Live) return false;
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inv)) return false;
+        var o = Vector3.Transform(ray.Origin, inv);
+        var d = Vector3.TransformNormal(ray.Direction, inv);
+        var min = Center - Size * 0.5f;
+        var max = Center + Size * 0.5f;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        if (!Slab(o.X, d.X, min.X, max.X, ref tMin, ref tMax)) return false;
+        if (!Slab(o.Y, d.Y, min.Y, max.Y, ref tMin, ref tMax)) return false;
+        if (!Slab(o.Z, d.Z, min.Z, max.Z, ref tMin, ref tMax)) return false;
+        if (tMax < 0) return false;
+        float t = tMin >= 0 ? tMin : 0;
+        // Distances in local space scale with the matrix; measure in world space.
+        var hitWorld = Vector3.Transform(o + d * t, Transform.LocalToWorld);
+        distance = Vector3.Distance(ray.Origin, hitWorld);
+        return distance <= maxDistance;
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-9f) return o >= min && o <= max;
+        float t1 = (min - o) / d, t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
+    }
+}

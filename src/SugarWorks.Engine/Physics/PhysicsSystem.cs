@@ -1,0 +1,147 @@
+using System.Numerics;
+using SugarWorks.Engine.Scenes;
+
+namespace SugarWorks.Engine.Physics;
+
+/// <summary>Trigger volumes (enter, stay, exit per fixed step) and ray casts against box colliders.</summary>
+public sealed class PhysicsSystem
+{
+    private readonly World _world;
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<BoxCollider> _triggers = new();
+    private HashSet<long> _current = new();
+    private HashSet<long> _previous = new();
+    private readonly Dictionary<long, (BoxCollider A, BoxCollider B)> _pairs = new();
+    private readonly List<long> _gone = new();
+    private readonly List<Behaviour> _receivers = new();
+
+    internal PhysicsSystem(World world) => _world = world;
+
+    public IReadOnlyList<BoxCollider> Colliders => _colliders;
+
+    internal void Add(BoxCollider c) => _colliders.Add(c);
+
+    internal void Remove(BoxCollider c)
+    {
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+    }
+
+    /// <summary>One fixed step of trigger detection.</summary>
+    internal void Step()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+
+        _triggers.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || !c.Live) continue;
+            c.UpdateFootprint();
+            _triggers.Add(c);
+        }
+        // Sweep along x; insertion sort is near O(n) as the order rarely changes between steps.
+        for (int i = 1; i < _triggers.Count; i++)
+        {
+            var key = _triggers[i];
+            int j = i - 1;
+            while (j >= 0 && _triggers[j].MinX > key.MinX) { _triggers[j + 1] = _triggers[j]; j--; }
+            _triggers[j + 1] = key;
+        }
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var a = _triggers[i];
+            for (int j = i + 1; j < _triggers.Count; j++)
+            {
+                var b = _triggers[j];
+                if (b.MinX > a.MaxX) break;
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
+                if (a.GameObject == b.GameObject) continue;
+                if (!Overlap(a, b)) continue;
+                var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+                long key = ((long)lo.Id << 32) | (uint)hi.Id;
+                _current.Add(key);
+                bool stay = _previous.Contains(key);
+                if (!stay) _pairs[key] = (lo, hi);
+                Notify(lo, hi, stay ? 1 : 0);
+            }
+        }
+        _gone.Clear();
+        foreach (var key in _previous)
+            if (!_current.Contains(key)) _gone.Add(key);
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            var key = _gone[i];
+            if (!_pairs.Remove(key, out var pair)) continue;
+            // A volume that was disabled, deactivated or destroyed stops reporting: no exit.
+            if (pair.A.Live && pair.B.Live) Notify(pair.A, pair.B, 2);
+        }
+    }
+
+    private void Notify(BoxCollider a, BoxCollider b, int kind)
+    {
+        Tell(a, b, kind);
+        if (a.Live && b.Live) Tell(b, a, kind);
+    }
+
+    private void Tell(BoxCollider self, BoxCollider other, int kind)
+    {
+        if (!self.Live || !other.Live) return;
+        _receivers.Clear();
+        self.GameObject.GetComponents(_receivers);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var r = _receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case 0: _world.Guard(r, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter"); break;
+                case 1: _world.Guard(r, other, static (x, o) => x.OnTriggerStay(o), "OnTriggerStay"); break;
+                default: _world.Guard(r, other, static (x, o) => x.OnTriggerExit(o), "OnTriggerExit"); break;
+            }
+            if (!self.Live || !other.Live) return;
+        }
+    }
+
+    /// <summary>Separating-axis test of the two world footprints (parallelograms in the XY plane).</summary>
+    private static bool Overlap(BoxCollider a, BoxCollider b) =>
+        !Separated(a.C1 - a.C0, a, b) && !Separated(a.C3 - a.C0, a, b) &&
+        !Separated(b.C1 - b.C0, a, b) && !Separated(b.C3 - b.C0, a, b);
+
+    private static bool Separated(Vector2 edge, BoxCollider a, BoxCollider b)
+    {
+        var axis = new Vector2(-edge.Y, edge.X);
+        if (axis.LengthSquared() < 1e-12f) return false;
+        Project(axis, a, out var amin, out var amax);
+        Project(axis, b, out var bmin, out var bmax);
+        return amax < bmin || bmax < amin;
+    }
+
+    private static void Project(Vector2 axis, BoxCollider c, out float min, out float max)
+    {
+        float p0 = Vector2.Dot(axis, c.C0), p1 = Vector2.Dot(axis, c.C1), p2 = Vector2.Dot(axis, c.C2), p3 = Vector2.Dot(axis, c.C3);
+        min = MathF.Min(MathF.Min(p0, p1), MathF.Min(p2, p3));
+        max = MathF.Max(MathF.Max(p0, p1), MathF.Max(p2, p3));
+    }
+
+    /// <summary>Nearest live collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Live) continue;
+            if (c.Raycast(ray, maxDistance, out var d) && d < best)
+            {
+                best = d;
+                hit = new RaycastHit(c, d);
+                found = true;
+            }
+        }
+        return found;
+    }
+}
