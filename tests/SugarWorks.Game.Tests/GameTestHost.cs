@@ -1,0 +1,22 @@
+using SugarWorks.Engine.Hosting;
+using SugarWorks.Engine.Scenes;
+using SugarWorks.Game;
+using SugarWorks.Game.Shell;
+
+namespace SugarWorks.Game.Tests;
+
+/// <summary>A fresh run of the game, headless, on the real content folder.</summary>
+public static class GameTestHost
+{
+    public static HeadlessHost Start(string? scene = null, int seed = 1, Services? services = null)
+    {
+        GameRun.BeginNewRun();
+        var host = new HeadlessHost(GameContent.Root, GameContent.CreateRegistry(), seed, services);
+        if (scene != null)
+        {
+            host.Load(scene);
+            Assert.Empty(host.Log.Errors);
+        }
+        return host;
+    }
+}
