@@ -50,9 +50,13 @@ s() {
 # and resample, and sample counts ("123s") would be read at the wrong rate.
 gen() { local out=$1; shift; s -r "$RATE" -c 1 -n -e floating-point -b 32 "$out" "$@"; }
 
-# fadeout IN OUT SECS: a separate pass, because after reverb or silence the
-# length sox expects is no longer the real one.
-fadeout() { s "$1" "$2" fade t 0 -0 "$3"; }
+# fadeout IN OUT SECS: cut what has died away below hearing (after reverb),
+# then fade the end. Two passes, because after silence the length sox
+# expects is no longer the real one.
+fadeout() {
+  s "$1" "$T/_fo.wav" reverse silence 1 0.002 -70d reverse
+  s "$T/_fo.wav" "$2" fade t 0 -0 "$3"
+}
 
 stat() { # stat FILE "RMS lev dB" | "Pk lev dB"
   sox "$1" -n stats 2>&1 | awk -v k="$2" 'index($0, k) == 1 { print $NF }'
@@ -76,15 +80,58 @@ mix() {
   sum "$out" "${args[@]}"
 }
 
-# encode NAME IN RMS_DB PEAK_DB QUALITY: set the level (RMS target, but never
-# above the peak ceiling) and write NAME.ogg.
+# level_gain IN RMS_DB PEAK_DB: the gain in dB that brings IN to the RMS
+# target without its peak going over the ceiling.
+level_gain() {
+  local rms pk
+  rms=$(stat "$1" "RMS lev dB"); pk=$(stat "$1" "Pk lev dB")
+  awk -v r="$rms" -v p="$pk" -v rt="$2" -v pt="$3" \
+    'BEGIN { a = rt - r; b = pt - p; printf "%.2f", (a < b ? a : b) }'
+}
+
+# encode NAME IN RMS_DB PEAK_DB QUALITY: set the level and write NAME.ogg.
 encode() {
-  local name=$1 in=$2 rms_t=$3 pk_t=$4 q=$5 rms pk g
-  rms=$(stat "$in" "RMS lev dB"); pk=$(stat "$in" "Pk lev dB")
-  g=$(awk -v r="$rms" -v p="$pk" -v rt="$rms_t" -v pt="$pk_t" \
-        'BEGIN { a = rt - r; b = pt - p; printf "%.2f", (a < b ? a : b) }')
+  local name=$1 in=$2 q=$5 g
+  g=$(level_gain "$in" "$3" "$4")
   s "$in" -r "$RATE" -c 1 -C "$q" "$OUT/$name.ogg" gain "$g"
   echo "  $name.ogg  $(soxi -d "$OUT/$name.ogg")"
+}
+
+# seam_kink OGG: how far the first sample lands off the straight line through
+# the last two, plus the same for the second sample (16-bit units).
+seam_kink() {
+  sox "$1" -t dat - | awk '
+    function abs(x) { return x < 0 ? -x : x }
+    $1 !~ /^;/ { v[n++] = $2 * 32768 }
+    END { print int(abs(v[0] - 2 * v[n - 1] + v[n - 2]) + abs(v[1] - 2 * v[0] + v[n - 1])) }'
+}
+
+# encode_loop NAME IN RMS_DB PEAK_DB QUALITY: IN is a seamless loop, but Vorbis
+# is least exact at the very start and end of a stream, and that is where the
+# seam sits. Try the seam at twelve evenly spaced points of the loop (turning
+# the loop round, which keeps it seamless) and keep the one that decodes with
+# the smallest kink.
+encode_loop() {
+  local name=$1 in=$2 q=$5 g n k r kink best=-1 bestk=0
+  g=$(level_gain "$in" "$3" "$4")
+  n=$(soxi -s "$in")
+  for k in $(seq 0 11); do
+    r=$((n * k / 12))
+    if ((r == 0)); then
+      cp -- "$in" "$T/_rot.wav"
+    else
+      s "$in" "$T/_ra.wav" trim "${r}s"
+      s "$in" "$T/_rb.wav" trim 0s "${r}s"
+      s "$T/_ra.wav" "$T/_rb.wav" "$T/_rot.wav"
+    fi
+    s "$T/_rot.wav" -r "$RATE" -c 1 -C "$q" "$T/_rot.ogg" gain "$g"
+    kink=$(seam_kink "$T/_rot.ogg")
+    if ((best < 0 || kink < best)); then
+      best=$kink; bestk=$k
+      cp -- "$T/_rot.ogg" "$OUT/$name.ogg"
+    fi
+  done
+  echo "  $name.ogg  $(soxi -d "$OUT/$name.ogg")  (seam at $bestk/12 of the loop, kink $best)"
 }
 
 # loop_xfade IN OUT L X: IN holds at least L+X samples; the X samples after L
@@ -114,7 +161,7 @@ voice() {
   local name=$1 speed=$2 text=$3 d
   espeak-ng -v "$VOICE" -s "$speed" -p "$VOICE_PITCH" -a 70 -w "$T/$name.raw.wav" -- "$text"
   s "$T/$name.raw.wav" -e floating-point -b 32 "$T/$name.wav" \
-    highpass 90 lowpass 8000 \
+    highpass 90 lowpass 8000 treble -3 5000 \
     silence 1 0.01 -45d reverse silence 1 0.01 -45d reverse
   s "$T/$name.wav" "$T/$name.f.wav" fade q 0.012 -0 0.06  # length is known again here
   mv -- "$T/$name.f.wav" "$T/$name.wav"
@@ -193,7 +240,7 @@ gen "$T/f2.wav" synth 0.3 sine 150:55 fade h 0.004 fade l 0 -0 0.29 pad 0.2
 gen "$T/f3.wav" synth 0.06 brownnoise lowpass 600 fade h 0.002 -0 0.055 pad 0.2
 mix "$T/fd.wav" "$T/f1.wav" 0.5 "$T/f2.wav" 1 "$T/f3.wav" 0.4
 s "$T/fd.wav" "$T/fd2.wav" lowpass 1500 pad 0 0.2 reverb 20 60 30
-fadeout "$T/fd2.wav" "$T/fd3.wav" 0.15
+fadeout "$T/fd2.wav" "$T/fd3.wav" 0.1
 encode freezerdoor "$T/fd3.wav" -21 -4 3
 
 # valvesound: a tap wheel turning (soft ratchet, 8 clicks a second) over a
@@ -219,7 +266,7 @@ for m in 84 88 91 96 100 103; do
 done
 mix "$T/sp.wav" "${parts[@]}"
 s "$T/sp.wav" "$T/sp2.wav" lowpass 7000 pad 0 0.3 reverb 35 50 40
-fadeout "$T/sp2.wav" "$T/sp3.wav" 0.3
+fadeout "$T/sp2.wav" "$T/sp3.wav" 0.15
 encode sparkle "$T/sp3.wav" -24 -5 3
 
 # ----------------------------------------------------------------- loops ----
@@ -244,7 +291,7 @@ gen "$T/b5.wav" synth "$len" brownnoise sinc 80-900
 mix "$T/belt.wav" "$T/b1.wav" 0.25 "$T/b2.wav" 0.05 "$T/b4.wav" 0.35 "$T/b5.wav" 0.5
 s "$T/belt.wav" "$T/belt2.wav" lowpass 1600 trim "$PRE"
 loop_xfade "$T/belt2.wav" "$T/belt3.wav" "$LOOP" "$XF"
-encode conveyerbelt "$T/belt3.wav" -24 -6 3
+encode_loop conveyerbelt "$T/belt3.wav" -24 -6 3
 
 # trucksound: a small, friendly engine: a rounded 55 Hz buzz pulsing eleven
 # times a second (22 pulses per loop), a 110 Hz tone and a low rumble.
@@ -254,7 +301,7 @@ gen "$T/e3.wav" synth "$len" brownnoise lowpass 350
 mix "$T/eng.wav" "$T/e1.wav" 0.6 "$T/e2.wav" 0.15 "$T/e3.wav" 0.6
 s "$T/eng.wav" "$T/eng2.wav" highpass 40 lowpass 700 trim "$PRE"
 loop_xfade "$T/eng2.wav" "$T/eng3.wav" "$LOOP" "$XF"
-encode trucksound "$T/eng3.wav" -22 -5 3
+encode_loop trucksound "$T/eng3.wav" -22 -5 3
 
 # bgmusic: a slow music-box waltz in C major, 16 bars of 3/4 at 100 beats a
 # minute (28.8 s): melody on bell tones, a soft bass on the first beat and

@@ -36,7 +36,7 @@ stats() { sox "$1" -n stats 2>&1 | awk -v k="$2" 'index($0, k) == 1 { print $NF 
 # seam FILE: first and last sample, the jump between them, the mean and the
 # largest step between neighbouring samples inside the clip, and how far the
 # first sample lands from the straight line through the last two (against the
-# mean of the same figure inside the clip). 16-bit sample units.
+# mean and the largest of the same figure inside the clip). 16-bit units.
 seam() {
   sox "$1" -t dat - 2>/dev/null | awk '
     function abs(x) { return x < 0 ? -x : x }
@@ -44,10 +44,10 @@ seam() {
     { v = $2 * 32768
       if (n == 0) { first = v } else if (n == 1) { second = v }
       if (n >= 1) { d = abs(v - p1); s1 += d; if (d > m1) m1 = d }
-      if (n >= 2) { s2 += abs(v - 2 * p1 + p2) }
+      if (n >= 2) { b = abs(v - 2 * p1 + p2); s2 += b; if (b > m2) m2 = b }
       p2 = p1; p1 = v; n++ }
     END { jump = abs(p1 - first); bend = abs(first - 2 * p1 + p2)
-          printf "%d %d %d %.0f %d %d %.0f\n", first, p1, jump, s1 / (n - 1), m1, bend, s2 / (n - 2) }'
+          printf "%d %d %d %.0f %d %d %.0f %d\n", first, p1, jump, s1 / (n - 1), m1, bend, s2 / (n - 2), m2 }'
 }
 
 printf '%-13s %-16s %-6s %-5s %7s %8s %8s\n' clip file kind loop "dur s" "peak dB" "RMS dB"
@@ -73,14 +73,16 @@ done
 echo
 echo "Loop seams (16-bit sample units). jump: last sample to first; step: the"
 echo "same between neighbours inside the clip. bend: how far the first sample"
-echo "lands off the straight line through the last two; mean bend: inside the clip."
-printf '%-13s %7s %7s %6s %10s %9s %6s %10s\n' clip first last jump "mean step" "max step" bend "mean bend"
+echo "lands off the straight line through the last two; mean/max bend: inside the clip."
+printf '%-13s %7s %7s %6s %10s %9s %6s %10s %9s\n' clip first last jump "mean step" "max step" bend "mean bend" "max bend"
 for entry in "${loops[@]}"; do
-  read -r first last jump mean max bend mbend <<<"$(seam "${entry#*:}")"
-  printf '%-13s %7s %7s %6s %10s %9s %6s %10s\n' "${entry%%:*}" "$first" "$last" "$jump" "$mean" "$max" "$bend" "$mbend"
+  read -r first last jump mean max bend mbend xbend <<<"$(seam "${entry#*:}")"
+  printf '%-13s %7s %7s %6s %10s %9s %6s %10s %9s\n' "${entry%%:*}" "$first" "$last" "$jump" "$mean" "$max" "$bend" "$mbend" "$xbend"
   # A click is a jump far above any step the waveform makes by itself.
   awk -v j="$jump" -v m="$max" 'BEGIN { exit !(j <= m) }' \
     || problem "${entry%%:*}: seam jump $jump exceeds the largest step $max"
+  awk -v b="$bend" -v m="$xbend" 'BEGIN { exit !(b <= m) }' \
+    || problem "${entry%%:*}: seam bend $bend exceeds the largest bend $xbend"
 done
 
 echo
