@@ -10,6 +10,8 @@ public abstract class SpriteBase : Component
     public int SortingOrder { get; set; }
     /// <summary>Name of a shared material whose texture offset scrolls this sprite's texture; empty for none.</summary>
     public string Material { get; set; } = "";
+    /// <summary>Where the object's position sits on the sprite, as fractions of its size from the bottom-left ((0.5, 0.5) is the centre).</summary>
+    public System.Numerics.Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     internal override void OnAttached() => World.Sprites.Add(this);
     internal override void OnDetached() => World.Sprites.Remove(this);
