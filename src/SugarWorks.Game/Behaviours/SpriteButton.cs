@@ -189,6 +189,13 @@ public sealed class SpriteButton : Behaviour
         if (!string.IsNullOrEmpty(clip)) _audio?.PlayOneShot(clip);
     }
 
+    /// <summary>Enables or disables the sprite button on the named object, if there is one.</summary>
+    public static void SetEnabled(World world, string objectName, bool enabled)
+    {
+        var b = world.Find(objectName)?.GetComponent<SpriteButton>();
+        if (b != null) b.Enabled = enabled;
+    }
+
     public override void OnDisable()
     {
         // Deactivated mid-press: the sequence is gone, so leave the button ready for its next visit.
