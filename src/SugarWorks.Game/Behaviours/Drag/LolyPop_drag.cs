@@ -1,0 +1,46 @@
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Game.Shell;
+
+namespace SugarWorks.Game.Behaviours;
+
+/// <summary>
+/// The wrapping stage's drag: the wrapper and the lollipop being wrapped move the hint from one
+/// arrow to the next while they are held.
+/// </summary>
+public sealed class LolyPop_drag : HomingDrag
+{
+    public override void OnPress()
+    {
+        PlaySound("click1");
+        if (IsNamed("wrap"))
+        {
+            HideArrow("Arrow");
+            ShowArrow("Arrow1");
+        }
+        // lolyno changes as lollipops come in, so it is read at every press and release.
+        if (IsCurrentLolly())
+        {
+            HideArrow("Arrow1");
+            ShowArrow("Arrow2");
+        }
+        base.OnPress();
+    }
+
+    public override void OnRelease()
+    {
+        PlaySound("touch");
+        if (IsNamed("wrap"))
+        {
+            ShowArrow("Arrow");
+            HideArrow("Arrow1");
+        }
+        if (IsCurrentLolly())
+        {
+            ShowArrow("Arrow1");
+            HideArrow("Arrow2");
+        }
+        base.OnRelease();
+    }
+
+    private bool IsCurrentLolly() => IsNamed(Names.Of("l", GameManager.Instance.lolyno));
+}

@@ -1,0 +1,64 @@
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Rendering;
+
+namespace SugarWorks.Game.Behaviours;
+
+/// <summary>
+/// The eating stage's drag: a decorated lollipop is made of six layer objects, lifted together in
+/// front of the eaters while it is held.
+/// </summary>
+public sealed class final_drag : HomingDrag
+{
+    /// <summary>The layers from back to front; at rest they sit at 9 to 14, held at 40 more.</summary>
+    public static readonly string[] Layers = { "straw", "loly", "sauce", "bunty", "sprinklz", "face" };
+    public const int RestOrder = 9;
+    public const int Lift = 40;
+
+    public override void OnPress()
+    {
+        PlaySound("click");
+        Grab();
+        if (IsNamed("l1"))
+        {
+            HideArrow("Arrow3");
+            ShowArrow("Arrow4");
+            SetLayers(1, held: true);
+        }
+        if (IsNamed("l2"))
+        {
+            HideArrow("Arrow1");
+            ShowArrow("Arrow2");
+            SetLayers(2, held: true);
+        }
+        RaiseDown();
+    }
+
+    public override void OnRelease()
+    {
+        PlaySound("touch");
+        if (IsNamed("l1"))
+        {
+            ShowArrow("Arrow3");
+            HideArrow("Arrow4");
+            SetLayers(1, held: false);
+        }
+        if (IsNamed("l2"))
+        {
+            ShowArrow("Arrow1");
+            HideArrow("Arrow2");
+            SetLayers(2, held: false);
+        }
+        base.OnRelease();
+    }
+
+    private void SetLayers(int lolly, bool held)
+    {
+        for (int i = 0; i < Layers.Length; i++)
+        {
+            var name = Names.Of(Layers[i], lolly);
+            var sprite = World.Find(name)?.GetComponent<SpriteRenderer>();
+            if (sprite is null) { SceneCues.Missing(World, name, "a sprite renderer"); continue; }
+            sprite.SortingOrder = RestOrder + i + (held ? Lift : 0);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using SugarWorks.Engine.Rendering;
+
+namespace SugarWorks.Game.Behaviours;
+
+/// <summary>Blink by hiding and showing the object's plain sprite.</summary>
+public sealed class BlinkEffect1 : BlinkBase
+{
+    protected override void SetOn(bool on)
+    {
+        var sprite = GameObject.GetComponent<SpriteRenderer>();
+        if (sprite is null) { SceneCues.Missing(World, GameObject.Name, "a sprite renderer"); return; }
+        SceneCues.SetVisible(sprite, on);
+    }
+}
