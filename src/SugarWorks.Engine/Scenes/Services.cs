@@ -10,6 +10,6 @@ public sealed class Services
     public IRandom Random { get; set; } = new SeededRandom(1);
     public IReachability Reachability { get; set; } = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
-    /// <summary>The advertising SDK, if the host has one (typed loosely so the engine core stays free of it).</summary>
-    public object? Ads { get; set; }
+    /// <summary>The advertising SDK, if the host has one.</summary>
+    public SugarWorks.Engine.Ads.IAdsSdk? Ads { get; set; }
 }

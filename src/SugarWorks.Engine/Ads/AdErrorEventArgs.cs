@@ -1,0 +1,8 @@
+namespace SugarWorks.Engine.Ads;
+
+/// <summary>Why a load or a show failed, in the SDK's words.</summary>
+public sealed class AdErrorEventArgs : EventArgs
+{
+    public AdErrorEventArgs(string message) => Message = message;
+    public string Message { get; }
+}

@@ -1,0 +1,3 @@
+namespace SugarWorks.Engine.Ads;
+
+public enum AdPosition { Top, Bottom }

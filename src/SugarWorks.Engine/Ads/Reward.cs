@@ -1,0 +1,14 @@
+namespace SugarWorks.Engine.Ads;
+
+/// <summary>What the player earned by watching a rewarded advert.</summary>
+public sealed class Reward : EventArgs
+{
+    public Reward(string type, double amount)
+    {
+        Type = type;
+        Amount = amount;
+    }
+
+    public string Type { get; }
+    public double Amount { get; }
+}
