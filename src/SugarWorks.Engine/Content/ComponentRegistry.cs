@@ -17,6 +17,7 @@ public sealed class ComponentRegistry
                  {
                      typeof(BoxCollider), typeof(Camera), typeof(SpriteRenderer), typeof(ToolkitSprite), typeof(ClippedSprite),
                      typeof(TiledSprite), typeof(SpriteAnimation), typeof(ParticleEmitter), typeof(AudioSource), typeof(TextLabel),
+                     typeof(Tweening.BoundTweenAnimation),
                  })
             Register(t);
     }
