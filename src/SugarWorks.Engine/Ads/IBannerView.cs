@@ -1,6 +1,7 @@
 namespace SugarWorks.Engine.Ads;
 
-/// <summary>A banner strip. A loaded banner is visible unless <see cref="Hide"/> was called last.</summary>
+/// <summary>A banner strip. It is on screen while it is loaded and <see cref="Show"/> was called more recently than <see cref="Hide"/>
+/// (a Show before the load is remembered).</summary>
 public interface IBannerView
 {
     string AdUnitId { get; }

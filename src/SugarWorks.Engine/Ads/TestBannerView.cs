@@ -1,10 +1,11 @@
 namespace SugarWorks.Engine.Ads;
 
-/// <summary>A test banner: a labelled strip across the top (or bottom) of the view. Drawn while loaded and not hidden.</summary>
+/// <summary>A test banner: a labelled strip across the top (or bottom) of the view, drawn once it is loaded and shown.</summary>
 public sealed class TestBannerView : TestAd, IBannerView
 {
     private readonly TestAdvertView _view;
-    private bool _hidden;
+    // Hidden until asked for, so a banner that loads late never appears in a scene that did not want it.
+    private bool _hidden = true;
     private bool _hasAdvert;
 
     internal TestBannerView(TestAdsSdk sdk, string adUnitId, AdSize size, AdPosition position) : base(sdk, AdKind.Banner, adUnitId)
