@@ -73,10 +73,11 @@ public sealed class Transform
         }
     }
 
+    // q1 * q2 turns by q2 first: the world rotation is the local turn followed by the parent's.
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(_localRotation * Parent.Rotation);
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -110,7 +111,7 @@ public sealed class Transform
             {
                 Matrix4x4.Invert(parent.LocalToWorld, out var inv);
                 _localPosition = Vector3.Transform(world.Translation, inv);
-                _localRotation = Quaternion.Normalize(worldRot * Quaternion.Inverse(parent.Rotation));
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
                 var ps = parent.LossyScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
