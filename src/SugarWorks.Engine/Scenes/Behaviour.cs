@@ -57,12 +57,11 @@ public abstract class Behaviour : Component
 
     internal override void OnActiveChanged(bool active)
     {
-        if (!Enabled) return;
         if (active)
         {
             if (!Awoken) { World.AwakeBehaviour(this); return; }
-            World.Guard(this, Handler.OnEnable);
+            if (Enabled) World.Guard(this, Handler.OnEnable);
         }
-        else if (Awoken) World.Guard(this, Handler.OnDisable);
+        else if (Awoken && Enabled) World.Guard(this, Handler.OnDisable);
     }
 }

@@ -204,7 +204,8 @@ public sealed class World
     public void Awaken(Component c)
     {
         c.OnCreated();
-        if (c is Behaviour b && c.Enabled && c.GameObject.ActiveInHierarchy) AwakeBehaviour(b);
+        // A disabled behaviour wakes too (only OnEnable waits), so that enabling it later leads to its Start.
+        if (c is Behaviour b && c.GameObject.ActiveInHierarchy) AwakeBehaviour(b);
     }
 
     internal void AwakeBehaviour(Behaviour b)
