@@ -167,7 +167,10 @@ public sealed class World
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
         for (int i = obj.ComponentList.Count - 1; i >= 0; i--)
         {
-            if (obj.ComponentList[i] is Behaviour b && b.Awoken) Guard(b, Handler.OnDestroy);
+            if (obj.ComponentList[i] is not Behaviour b || !b.Awoken) continue;
+            // Disabled first, as on removal: clean-up in OnDisable runs when a scene ends too.
+            if (b.IsActiveAndEnabled) Guard(b, Handler.OnDisable);
+            Guard(b, Handler.OnDestroy);
         }
         if (_pressed == obj) _pressed = null;
         Scheduler.OnDestroyed(obj);
