@@ -4,6 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0)
+            switch (args[0])
+            {
+                case "tweens": return TweenBenchmark.Run();
+            }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;
     }
