@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<Behaviour> _frameBuffer = new();
     private readonly List<Behaviour> _pressBuffer = new();
     private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _unloadBuffer = new();
     private readonly List<IFrameSystem> _systems = new();
     private float _physicsAccumulator;
     private int _sceneOrder;
@@ -263,16 +264,21 @@ public sealed class World
             Log.Error($"Cannot load scene \"{name}\": {error}");
             return;
         }
-        for (int i = _objects.Count - 1; i >= 0; i--)
+        // Roots first, then destroy: one root can take objects listed before it (its children) along,
+        // and OnDestroy handlers may destroy more, so _objects shrinks under a running index.
+        _unloadBuffer.Clear();
+        for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (!o.SurvivesLoads && o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
+            if (!o.SurvivesLoads && o.Transform.Parent is null) _unloadBuffer.Add(o);
         }
+        bool wasInFrame = _inFrame;
+        _inFrame = true;
+        for (int i = _unloadBuffer.Count - 1; i >= 0; i--) DestroyNow(_unloadBuffer[i]);
+        _unloadBuffer.Clear();
         _destroyQueue.RemoveAll(o => o.IsDestroyed);
         _pressed = null;
         CurrentScene = name;
-        bool wasInFrame = _inFrame;
-        _inFrame = true;
         build(this);
         _inFrame = wasInFrame;
         // Objects that removed themselves while being created go now, not a frame later.
