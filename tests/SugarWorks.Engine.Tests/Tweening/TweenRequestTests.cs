@@ -109,21 +109,28 @@ public class TweenRequestTests
         Assert.Equal(new Vector3(3, 0.5f, 1), child.Transform.LocalScale);
     }
 
-    [Fact]
-    public void Only_the_given_axes_change_even_while_something_else_moves_the_others()
+    [Theory]
+    [InlineData(TweenSpace.World)]
+    [InlineData(TweenSpace.Local)]
+    public void Only_the_given_axes_change_even_while_something_else_moves_the_others(TweenSpace space)
     {
         var f = new TweenFixture();
-        var o = f.Create("item");
-        o.Transform.Position = new Vector3(0, 0, 2);
-        f.Tweens.MoveTo(o, new TweenArgs { X = 6, Time = 1, Ease = Ease.Linear });
+        var parent = f.Create("belt");
+        parent.Transform.Position = new Vector3(1, 1, 0);
+        var o = f.World.CreateObject("item", parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0, 0, 2);
+        f.Tweens.MoveTo(o, new TweenArgs { X = 6, Space = space, Time = 1, Ease = Ease.Linear });
         for (int i = 1; i <= 60; i++)
         {
-            var p = o.Transform.Position;
-            o.Transform.Position = new Vector3(p.X, i * 0.1f, p.Z); // a finger dragging it up
+            var p = o.Transform.LocalPosition;
+            o.Transform.LocalPosition = new Vector3(p.X, i * 0.1f, p.Z); // a finger dragging it up
             f.Step();
         }
 
-        Assert.Equal(new Vector3(6, 6, 2), o.Transform.Position);
+        var end = o.Transform.LocalPosition;
+        Assert.Equal(space == TweenSpace.World ? 5f : 6f, end.X, 0.0001f);
+        Assert.Equal(6f, end.Y, 0.0001f);
+        Assert.Equal(2f, end.Z, 0.0001f);
     }
 
     [Fact]
