@@ -50,6 +50,12 @@ public sealed class SceneLibrary : ISceneLoader
             error = e.Message;
             return false;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A component that throws while the scene is checked (its constructor, say): refuse the scene, keep the game.
+            error = $"scenes/{sceneName}.yaml: {(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e).Message}";
+            return false;
+        }
     }
 
     /// <summary>Builds a scene straight into a world; throws <see cref="SceneFileException"/> on a bad file.</summary>
@@ -70,14 +76,22 @@ public sealed class SceneLibrary : ISceneLoader
             var path = Path.Combine(_root, file);
             if (!File.Exists(path)) throw new SceneFileException(file, 0, "no such file");
             var stream = new YamlStream();
+            using var reader = new StreamReader(path);
+            var scanner = new Scanner(reader);
             try
             {
-                using var reader = new StreamReader(path);
-                stream.Load(reader);
+                stream.Load(new Parser(scanner));
             }
             catch (YamlException e)
             {
                 throw new SceneFileException(file, (int)e.Start.Line, $"not valid YAML: {e.Message}");
+            }
+            catch (InvalidOperationException)
+            {
+                // Some malformed input (an unclosed [ list) makes the scanner throw this instead of a YamlException;
+                // its own message says nothing useful, so say where reading stopped.
+                throw new SceneFileException(file, (int)scanner.CurrentPosition.Line,
+                    "not valid YAML: reading stopped here (is a '[' or '{' on this line or above left open?)");
             }
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
                 throw new SceneFileException(file, 1, "expected a mapping at the top of the file");
@@ -260,7 +274,12 @@ public sealed class SceneLibrary : ISceneLoader
                     throw b.Fail(node, "a component is written as 'Name: { field: value }'");
             }
             if (!_lib._registry.TryGet(typeName, out var type)) throw b.Fail(node, $"unknown component or behaviour '{typeName}'");
-            var c = (Component)Activator.CreateInstance(type)!;
+            Component c;
+            try { c = (Component)Activator.CreateInstance(type)!; }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                throw b.Fail(node, $"{typeName} could not be created: {e.InnerException.Message}");
+            }
             c.GameObject = obj;
             _pending.Add((c, fields, file));
         }

@@ -32,15 +32,16 @@ internal sealed class ValueBinder
             var member = FindMember(target.GetType(), key)
                          ?? throw Fail(k, $"{owner} has no field '{key}'");
             var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
-            object? value;
             try
             {
-                value = Convert(v, type, $"{owner}.{key}");
+                var value = Convert(v, type, $"{owner}.{key}");
+                // A property may refuse the value; that is the file's fault too, on this line.
+                if (member is FieldInfo fi) fi.SetValue(target, value);
+                else ((PropertyInfo)member).SetValue(target, value);
             }
             catch (SceneFileException) { throw; }
+            catch (TargetInvocationException e) when (e.InnerException != null) { throw Fail(v, $"{owner}.{key}: {e.InnerException.Message}"); }
             catch (Exception e) { throw Fail(v, $"{owner}.{key}: {e.Message}"); }
-            if (member is FieldInfo fi) fi.SetValue(target, value);
-            else ((PropertyInfo)member).SetValue(target, value);
         }
     }
 

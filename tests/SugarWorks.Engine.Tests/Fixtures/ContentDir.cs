@@ -34,6 +34,7 @@ public sealed class ContentDir : IDisposable
         r.Register(typeof(Bystander));
         r.Register(typeof(KeepOnce));
         r.Register(typeof(Fields));
+        r.Register(typeof(Unbuildable));
         return r;
     }
 

@@ -83,4 +83,18 @@ public class Fields : Behaviour
     public GameObject? target;
     public BoxCollider? volume;
     public List<int> numbers = new();
+
+    /// <summary>Refuses values it cannot use, as a property may.</summary>
+    public int Percent
+    {
+        get => _percent;
+        set => _percent = value is >= 0 and <= 100 ? value : throw new ArgumentOutOfRangeException(nameof(value), "must be 0 to 100");
+    }
+    private int _percent;
+}
+
+/// <summary>A behaviour that cannot even be created.</summary>
+public class Unbuildable : Behaviour
+{
+    public Unbuildable() => throw new InvalidOperationException("no parts");
 }
