@@ -1,0 +1,49 @@
+using SugarWorks.Engine.Audio;
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Tweening;
+using SugarWorks.Game.Behaviours;
+using SugarWorks.Game.Shell;
+
+namespace SugarWorks.Game.Stages.Preparation;
+
+/// <summary>Mixing stage: three bowls poured into the pot, then Next.</summary>
+public sealed class making : LoadingOverlayController
+{
+    public int count;
+
+    public override void Start()
+    {
+        BeginOverlay();
+        SceneCues.PlaySound(World, "letsplay");
+        Find("p1")?.GetComponent<ParticleEmitter>()?.Play();
+        count = 0;
+    }
+
+    public override void Update()
+    {
+        OrientationLock.Apply(World);
+        TickOverlay();
+    }
+
+    /// <summary>Brings the Next button in.</summary>
+    public void aajabowl()
+    {
+        var next = Find("Next");
+        if (next != null)
+            World.Tweens.MoveTo(next, new TweenArgs { X = 3.81f, Y = -2.17f, Delay = 0.5f, Time = 1, Ease = Ease.EaseOutBounce });
+    }
+
+    public void NextBtn() => World.LoadScene(SceneSequence.After(1));
+
+    /// <summary>Offered to scene data: makes "Bowl" + count draggable.</summary>
+    public void add_drag()
+    {
+        var bowl = Find(Names.Of("Bowl", count));
+        if (bowl is null) return;
+        bowl.AddComponent<making_drag>();
+        var volume = bowl.GetComponent<BoxCollider>();
+        if (volume != null) volume.Enabled = true;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using SugarWorks.Engine.Hosting;
+using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Rendering;
+using SugarWorks.Game.Behaviours;
+using SugarWorks.Game.Stages.Preparation;
+
+namespace SugarWorks.Game.Tests.Stages;
+
+public class MixingStageTests
+{
+    private static HeadlessHost Ready()
+    {
+        var host = GameTestHost.Start("scene1");
+        // The loading overlay takes every touch until it ends.
+        host.Run(4f);
+        Assert.False(host.Get("Making").GetComponent<making>()!.isOk);
+        return host;
+    }
+
+    private static Vector3 Home(HeadlessHost host, string bowl) => host.Get(bowl).Transform.LocalPosition;
+
+    private static void Pour(HeadlessHost host, string bowl)
+    {
+        host.PressOn(bowl);
+        host.DragTo("Box", 20);
+        host.Release();
+    }
+
+    private static int Captured(HeadlessHost host) => host.Get("Box").GetComponent<BowlPouring>()!.count;
+
+    [Fact]
+    public void Three_bowls_in_order_bring_the_next_button_which_asks_for_scene2()
+    {
+        var host = Ready();
+        var next = host.Get("Next");
+        var nextStart = next.Transform.Position;
+
+        Pour(host, "Bowl1");
+        Assert.Equal(1, Captured(host));
+        Assert.True(host.RunUntil(() => host.Get("Bowl2").GetComponent<BoxCollider>()!.Enabled, 6));
+        Assert.NotNull(host.Get("Bowl2").GetComponent<ScaleBtnEffect>());
+        host.Run(2f);
+
+        Pour(host, "Bowl2");
+        Assert.Equal(2, Captured(host));
+        Assert.True(host.RunUntil(() => host.Get("Bowl3").GetComponent<BoxCollider>()!.Enabled, 6));
+        Assert.Equal(nextStart, next.Transform.Position);
+        host.Run(2f);
+
+        Pour(host, "Bowl3");
+        Assert.Equal(3, Captured(host));
+        host.Run(8f);
+        Assert.Equal(3.81f, next.Transform.Position.X, 2);
+        Assert.Equal(-2.17f, next.Transform.Position.Y, 2);
+
+        host.Tap("Next");
+        host.Step(30);
+        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
+        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
+        Assert.Equal("scene1", host.World.CurrentScene);
+    }
+
+    [Fact]
+    public void A_bowl_let_go_away_from_the_pot_jumps_home_and_counts_for_nothing()
+    {
+        var host = Ready();
+        var home = Home(host, "Bowl1");
+        host.PressOn("Bowl1");
+        host.DragTo(new Vector2(-1.5f, 1.8f), 10);
+        host.Release();
+        Assert.Equal(home, Home(host, "Bowl1"));
+        Assert.Equal(0, Captured(host));
+    }
+
+    [Theory]
+    [InlineData("Bowl2")]
+    [InlineData("Bowl3")]
+    public void The_later_bowls_cannot_be_picked_up_at_first(string bowl)
+    {
+        var host = Ready();
+        var home = Home(host, bowl);
+        host.PressOn(bowl);
+        host.DragTo("Box", 20);
+        Assert.Equal(home, Home(host, bowl));
+        host.Release();
+        Assert.Equal(0, Captured(host));
+    }
+
+    [Fact]
+    public void Only_volumes_tagged_pour_are_taken()
+    {
+        var host = Ready();
+        var stranger = host.World.CreateObject("Spoon");
+        stranger.Transform.Position = new Vector3(-4, 2.5f, 0);
+        var volume = stranger.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        host.Step();
+        stranger.Transform.Position = host.Get("Box").Transform.Position;
+        host.Step(5);
+        Assert.Equal(0, Captured(host));
+        Assert.True(volume.Enabled);
+    }
+
+    [Fact]
+    public void A_captured_bowl_ignores_the_finger_that_still_holds_it()
+    {
+        var host = Ready();
+        host.PressOn("Bowl1");
+        host.DragTo("Box", 20);
+        Assert.Equal(1, Captured(host));
+        var placed = Home(host, "Bowl1");
+        Assert.Equal(new Vector3(1.918118f, 0.6286501f, 0), placed);
+        host.DragTo(new Vector2(-3, 2), 10);
+        host.Release();
+        Assert.Equal(placed.X, Home(host, "Bowl1").X, 3);
+        Assert.Equal(placed.Y, Home(host, "Bowl1").Y, 3);
+        Assert.Equal(12, host.Get("Bowl1").GetComponent<ToolkitSprite>()!.SortingOrder);
+    }
+}
