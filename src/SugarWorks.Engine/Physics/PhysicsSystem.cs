@@ -21,11 +21,10 @@ public sealed class PhysicsSystem
 
     internal void Add(BoxCollider c) => _colliders.Add(c);
 
-    internal void Remove(BoxCollider c)
-    {
-        _colliders.Remove(c);
-        _triggers.Remove(c);
-    }
+    // Not taken out of _triggers: a handler may remove a collider in the middle of the pair pass, and shifting
+    // that list under its indices skipped other pairs (which then read as exits). It is rebuilt every step,
+    // and a removed collider is no longer Live, so it hears and tells nothing.
+    internal void Remove(BoxCollider c) => _colliders.Remove(c);
 
     /// <summary>One fixed step of trigger detection.</summary>
     internal void Step()
