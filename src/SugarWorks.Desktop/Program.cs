@@ -1,8 +1,5 @@
-using System.Numerics;
-using Raylib_cs;
-using SugarWorks.Engine.Content;
+using SugarWorks.Desktop.Platform;
 using SugarWorks.Engine.Platform;
-using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game;
 
@@ -12,37 +9,34 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string scene = args.Length >= 2 && args[0] == "--scene" ? args[1] : GameContent.StartScene;
-        var services = new Services { Log = new MemoryLog() };
-        var world = new World(services) { SceneLoader = new SceneLibrary(GameContent.Root, GameContent.CreateRegistry()) };
-        world.Sprites.Catalog = new ContentSpriteCatalog(GameContent.Root);
-        world.LoadScene(scene);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "SugarWorks");
-        Raylib.SetTargetFPS(60);
-        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
         {
-            world.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.Step(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(191, 232, 255, 255));
-            var cam = world.MainCamera;
-            foreach (var s in world.Sprites.All)
-            {
-                if (!s.IsActiveAndEnabled || s.Color.A <= 0) continue;
-                var size = s is SpriteRenderer sr ? sr.DrawnSize : Vector2.One;
-                var p = s.Transform.Position;
-                var a = cam.WorldToScreen(p - new Vector3(size / 2, 0));
-                var b = cam.WorldToScreen(p + new Vector3(size / 2, 0));
-                var h = world.Screen.Y;
-                var c = s.Color;
-                Raylib.DrawRectangle((int)a.X, (int)(h - b.Y), (int)(b.X - a.X), (int)(b.Y - a.Y),
-                    new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)));
-            }
-            Raylib.EndDrawing();
+            Console.Error.WriteLine($"SugarWorks: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
         }
-        Raylib.CloseWindow();
-        return 0;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        using var log = new DesktopLog(ConfigPaths.LogFile());
+        using var reachability = options.Offline ? null : new InterfaceReachability();
+        var services = new Services
+        {
+            Log = log,
+            Preferences = new FilePreferences(options.PreferencesPath ?? ConfigPaths.PreferencesFile(), log),
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
+            Reachability = (IReachability?)reachability ?? new FixedReachability(NetworkReachability.NotReachable),
+            UrlOpener = new DesktopUrlOpener(log),
+        };
+        // Advertising SDK: set by the game (the test-ads SDK is assigned here by the integrator).
+        services.Ads = null;
+
+        using var host = new DesktopHost(options, services, log, GameContent.Root, GameContent.CreateRegistry(), ConfigPaths.HostSettingsFile());
+        return host.Run();
     }
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using SkiaSharp;
+using Svg.Skia;
+using SugarWorks.Engine.Content;
+
+namespace SugarWorks.Desktop.Art;
+
+/// <summary>Turns SVG art into premultiplied RGBA pixels with Svg.Skia, all sprites in parallel.</summary>
+internal static class ArtRasterizer
+{
+    /// <summary>Longest side of one rasterised sprite; larger art is drawn scaled up from this.</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>Host-made sprites that need no file: the particle fallback.</summary>
+    public const string BuiltInCollection = "\u0001host";
+    public const string DotName = "dot";
+    private const string DotSvg =
+        """<svg xmlns="http://www.w3.org/2000/svg" width="32" height="32"><defs><radialGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="0.6" stop-color="#fff" stop-opacity="0.85"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient></defs><circle cx="16" cy="16" r="16" fill="url(#g)"/></svg>""";
+
+    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog)
+    {
+        var jobs = new List<ArtJob>();
+        foreach (var (collection, name, source) in catalog.AllSources)
+            jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name)));
+        jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
+        return jobs;
+    }
+
+    /// <summary>Rasterises every job at <paramref name="pixelsPerUnit"/> window pixels per world unit.</summary>
+    /// <exception cref="ArtException">The first job (in list order) whose SVG cannot be read or drawn.</exception>
+    public static RasterImage[] RasterizeAll(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit)
+    {
+        var images = new RasterImage[jobs.Count];
+        var errors = new ArtException?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            try { images[i] = Rasterize(jobs[i], pixelsPerUnit); }
+            catch (ArtException e) { errors[i] = e; }
+            catch (Exception e) { errors[i] = new ArtException(jobs[i].File, e.Message); }
+        });
+        foreach (var e in errors) if (e != null) throw e;
+        return images;
+    }
+
+    public static RasterImage Rasterize(ArtJob job, float pixelsPerUnit)
+    {
+        string text;
+        try { text = job.ReadSvg(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ArtException(job.File, e.Message); }
+        if (!text.Contains("<svg", StringComparison.Ordinal)) throw new ArtException(job.File, "it is not an SVG file");
+
+        using var svg = new SKSvg();
+        SKPicture? picture;
+        try { picture = svg.FromSvg(text); }
+        catch (Exception e) { throw new ArtException(job.File, $"it is not a readable SVG ({e.Message})"); }
+        if (picture is null) throw new ArtException(job.File, "it is not a readable SVG");
+
+        var svgSize = job.NaturalSize * ContentSpriteCatalog.PixelsPerUnit;
+        var (w, h) = PixelSize(job.NaturalSize, pixelsPerUnit);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / MathF.Max(1, svgSize.X), h / MathF.Max(1, svgSize.Y));
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return new RasterImage
+        {
+            Collection = job.Collection,
+            Name = job.Name,
+            Width = w,
+            Height = h,
+            Pixels = bitmap.GetPixelSpan().ToArray(),
+            NaturalSize = job.NaturalSize,
+        };
+    }
+
+    /// <summary>Pixel size for art of a natural size in world units; never 0, never past <see cref="MaxSide"/>.</summary>
+    public static (int W, int H) PixelSize(Vector2 natural, float pixelsPerUnit)
+    {
+        float w = MathF.Max(1, natural.X * pixelsPerUnit), h = MathF.Max(1, natural.Y * pixelsPerUnit);
+        float shrink = MathF.Min(1, MaxSide / MathF.Max(w, h));
+        return (Math.Max(1, (int)MathF.Ceiling(w * shrink - 0.01f)), Math.Max(1, (int)MathF.Ceiling(h * shrink - 0.01f)));
+    }
+}

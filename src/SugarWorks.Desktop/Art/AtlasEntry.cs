@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace SugarWorks.Desktop.Art;
+
+/// <summary>Where a sprite sits in an atlas page: texture, texture coordinates (V0 is the top row) and natural size.</summary>
+internal readonly record struct AtlasEntry(uint TextureId, float U0, float V0, float U1, float V1, Vector2 NaturalSize);

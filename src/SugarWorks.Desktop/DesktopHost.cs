@@ -1,0 +1,289 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SugarWorks.Desktop.Art;
+using SugarWorks.Desktop.Audio;
+using SugarWorks.Desktop.Input;
+using SugarWorks.Desktop.Platform;
+using SugarWorks.Desktop.Rendering;
+using SugarWorks.Engine.Content;
+using SugarWorks.Engine.Platform;
+using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
+
+namespace SugarWorks.Desktop;
+
+/// <summary>
+/// The desktop host: one window, the world stepped at the display's rate with real frame times,
+/// art rasterised up front, audio out, mouse and keys in. No game rule lives here.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string WindowTitle = "SugarWorks";
+    /// <summary>Art is rasterised for this camera half-height; a scene camera that zooms just scales it.</summary>
+    public const float DesignHalfHeight = 3f;
+    private const double ResizeSettleSeconds = 0.25;
+
+    private readonly HostOptions _options;
+    private readonly ILog _log;
+    private readonly string _contentRoot;
+    private readonly string _settingsPath;
+    private readonly Stopwatch _clock = new();
+    private readonly DesktopInput _input = new();
+    private HostSettings _settings = new();
+    private List<ArtJob> _jobs = new();
+    private SpriteAtlas? _atlas;
+    private FontSet? _font;
+    private AudioOutput? _audio;
+    private Task<PackedAtlas>? _reraster;
+    private bool _rerasterFailed;
+    private ViewRect _view;
+    private int _windowWidth, _windowHeight;
+    private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
+    private bool _windowOpen, _fullscreen, _wasMinimised, _quit;
+
+    public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
+    {
+        _options = options;
+        _log = log;
+        _contentRoot = contentRoot;
+        _settingsPath = settingsPath;
+        World = new World(services) { SceneLoader = new SceneLibrary(contentRoot, registry) };
+        Renderer = new SceneRenderer(log);
+        if (options.Mute) World.Audio.Muted = true;
+    }
+
+    public World World { get; }
+    public SceneRenderer Renderer { get; }
+    public SpriteAtlas? Atlas => _atlas;
+    public ViewRect View => _view;
+    /// <summary>From the start of <see cref="Open"/> to the end of the first drawn frame, rasterising included.</summary>
+    public TimeSpan TimeToFirstFrame { get; private set; }
+    /// <summary>Off for benchmarks: frames run as fast as they can.</summary>
+    public bool Throttle { get; init; } = true;
+    /// <summary>Set to leave the world empty (a benchmark builds its own scene).</summary>
+    public bool LoadStartScene { get; init; } = true;
+    public bool AudioEnabled { get; init; } = true;
+    public int ExitCode { get; private set; }
+    public long FramesDrawn { get; private set; }
+
+    public int Run()
+    {
+        try
+        {
+            if (!Open()) return ExitCode;
+            while (Frame()) { }
+            return ExitCode;
+        }
+        catch (Exception e)
+        {
+            _log.Error($"The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>Opens the window with every sprite rasterised; false (with one error logged) when the art cannot be used.</summary>
+    public bool Open()
+    {
+        _clock.Restart();
+        _settings = HostSettings.Load(_settingsPath, _log);
+        ContentSpriteCatalog catalog;
+        try { catalog = new ContentSpriteCatalog(_contentRoot); }
+        catch (SceneFileException e)
+        {
+            _log.Error($"Cannot start: {e.Message}");
+            ExitCode = 1;
+            return false;
+        }
+        World.Sprites.Catalog = catalog;
+        _jobs = ArtRasterizer.JobsFor(catalog);
+
+        // Rasterise while the window opens and the scene loads: the window's size is known from the settings.
+        _fullscreen = _options.Fullscreen || _settings.Fullscreen;
+        var guess = ViewRect.Fit(_settings.Width, _settings.Height, Camera.DesignAspect);
+        float ppu = PixelsPerUnit(guess, 1f);
+        var raster = RasterizeAsync(ppu);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(_settings.Width, _settings.Height, WindowTitle);
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(Throttle ? (refresh is >= 30 and <= 240 ? refresh : 60) : 0);
+        if (_fullscreen) Raylib.ToggleBorderlessWindowed();
+        UpdateView();
+
+        if (LoadStartScene) World.LoadScene(_options.Scene ?? Game.GameContent.StartScene);
+
+        try
+        {
+            _atlas = SpriteAtlas.Upload(raster.GetAwaiter().GetResult());
+        }
+        catch (ArtException e)
+        {
+            _log.Error($"Cannot start: {e.Message}");
+            ExitCode = 1;
+            return false;
+        }
+        _font = FontSet.Load(_log);
+        _lastFrame = _clock.Elapsed.TotalSeconds;
+        return true;
+    }
+
+    private Task<PackedAtlas> RasterizeAsync(float ppu)
+    {
+        var jobs = _jobs;
+        return Task.Run(() => SpriteAtlas.Pack(ArtRasterizer.RasterizeAll(jobs, ppu), ppu));
+    }
+
+    private float PixelsPerUnit(ViewRect view, float dpi) => MathF.Max(8f, view.Height * dpi / (2f * DesignHalfHeight));
+
+    private static float Dpi()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return scale.Y > 0 ? scale.Y : 1f;
+    }
+
+    private void UpdateView()
+    {
+        _windowWidth = Raylib.GetScreenWidth();
+        _windowHeight = Raylib.GetScreenHeight();
+        _view = ViewRect.Fit(_windowWidth, _windowHeight, Camera.DesignAspect);
+        if (!_view.IsEmpty) World.Screen = _view.Size;
+    }
+
+    /// <summary>One frame: input, the world's step, sound, drawing. False once the game should end.</summary>
+    public bool Frame()
+    {
+        if (_quit || Raylib.WindowShouldClose() || World.Application.QuitRequested) return false;
+        double now = _clock.Elapsed.TotalSeconds;
+
+        if (Raylib.IsWindowMinimized())
+        {
+            // The clock stands still while minimised and nothing sounds; on return it goes on from where it was.
+            _wasMinimised = true;
+            _audio?.Sync(World, now, muted: true);
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            _lastFrame = _clock.Elapsed.TotalSeconds;
+            return true;
+        }
+        if (_wasMinimised)
+        {
+            _wasMinimised = false;
+            now = _lastFrame = _clock.Elapsed.TotalSeconds;
+        }
+
+        if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != _windowWidth || Raylib.GetScreenHeight() != _windowHeight)
+        {
+            UpdateView();
+            _lastResize = now;
+        }
+        _input.Update(World, _view);
+        if (_input.ToggleFullscreenPressed) ToggleFullscreen();
+        if (_input.ToggleMutePressed) World.Audio.Muted = !World.Audio.Muted;
+
+        float dt = (float)(now - _lastFrame);
+        _lastFrame = now;
+        World.Step(dt, dt);
+
+        _audio?.Sync(World, now, World.Audio.Muted || !Raylib.IsWindowFocused());
+        KeepArtSharp(now);
+
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, _view, _atlas!, _font!);
+        if (_options.ScreenshotPath is { } shot && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter)
+        {
+            if (ScreenCapture.Save(shot)) _log.Info($"Screenshot saved to \"{Path.GetFullPath(shot)}\".");
+            else
+            {
+                _log.Error($"Could not save the screenshot to \"{Path.GetFullPath(shot)}\".");
+                ExitCode = 1;
+            }
+            _quit = true;
+        }
+        Raylib.EndDrawing();
+        FramesDrawn++;
+
+        if (_firstFrameAt < 0)
+        {
+            TimeToFirstFrame = _clock.Elapsed;
+            _firstFrameAt = _clock.Elapsed.TotalSeconds;
+            // Sound comes up after the first picture: sources that asked to play are started on the next frame.
+            if (AudioEnabled)
+            {
+                _audio = new AudioOutput(Path.Combine(_contentRoot, "audio"), _log);
+                _audio.Open();
+            }
+        }
+        return !_quit;
+    }
+
+    /// <summary>After a resize has settled, rasterise again at the new size in the background and swap when ready.</summary>
+    private void KeepArtSharp(double now)
+    {
+        if (_reraster is { IsCompleted: true } done)
+        {
+            _reraster = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                var old = _atlas;
+                _atlas = SpriteAtlas.Upload(done.Result);
+                old?.Dispose();
+            }
+            else if (!_rerasterFailed)
+            {
+                _rerasterFailed = true;
+                _log.Error($"Art could not be rasterised again after a resize: {done.Exception?.GetBaseException().Message}");
+            }
+        }
+        if (_reraster != null || _rerasterFailed || _atlas is null || _view.IsEmpty || now - _lastResize < ResizeSettleSeconds) return;
+        float want = PixelsPerUnit(_view, Dpi());
+        if (MathF.Abs(want - _atlas.PixelsPerUnit) > 0.02f * _atlas.PixelsPerUnit) _reraster = RasterizeAsync(want);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!_fullscreen)
+        {
+            _settings.Width = Raylib.GetScreenWidth();
+            _settings.Height = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+        _settings.Fullscreen = _fullscreen;
+        _settings.Save(_settingsPath, _log);
+        UpdateView();
+        _lastResize = _clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Remembers the window, lets go of sound and textures, closes the window.</summary>
+    public void Close()
+    {
+        if (!_windowOpen) return;
+        _windowOpen = false;
+        if (!_fullscreen && !Raylib.IsWindowMinimized())
+        {
+            _settings.Width = Math.Max(HostSettings.MinWidth, Raylib.GetScreenWidth());
+            _settings.Height = Math.Max(HostSettings.MinHeight, Raylib.GetScreenHeight());
+        }
+        _settings.Fullscreen = _fullscreen;
+        _settings.Save(_settingsPath, _log);
+        _audio?.Dispose();
+        _audio = null;
+        try { _reraster?.Wait(); } catch (AggregateException) { }
+        _atlas?.Dispose();
+        _atlas = null;
+        _font?.Dispose();
+        _font = null;
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+}

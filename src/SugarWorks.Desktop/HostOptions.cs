@@ -1,0 +1,16 @@
+namespace SugarWorks.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? Scene { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool Offline { get; init; }
+    public string? PreferencesPath { get; init; }
+    public int? Seed { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Seconds after the first drawn frame at which the screenshot is taken.</summary>
+    public float ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
+    public bool Help { get; init; }
+}
