@@ -1,3 +1,4 @@
+using SugarWorks.Engine.Ads;
 using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game;
@@ -12,6 +13,8 @@ public static class GameTestHost
     {
         GameRun.BeginNewRun();
         var host = new HeadlessHost(GameContent.Root, GameContent.CreateRegistry(), seed, services);
+        // The local test adverts, as on the desktop, unless the test brought its own SDK.
+        host.World.Services.Ads ??= new TestAdsSdk(host.World);
         if (scene != null)
         {
             host.Load(scene);
