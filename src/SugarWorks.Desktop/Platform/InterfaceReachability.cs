@@ -9,7 +9,7 @@ namespace SugarWorks.Desktop.Platform;
 /// and has a routable address counts. Re-checked in the background every few seconds so that a
 /// read costs nothing in a frame.
 /// </summary>
-internal sealed class InterfaceReachability : IReachability, IDisposable
+public sealed class InterfaceReachability : IReachability, IDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromSeconds(3);
     private readonly Timer _timer;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using SugarWorks.Desktop.Art;
+using SugarWorks.Engine.Content;
+using SugarWorks.Game;
+
+namespace SugarWorks.Desktop.Tests;
+
+public class ArtTests
+{
+    private static ArtJob Job(string svg, string file = "test.svg", float w = 1, float h = 1) =>
+        new("c", "n", file, () => svg, new Vector2(w, h));
+
+    private static (byte R, byte G, byte B, byte A) Pixel(RasterImage img, int x, int y)
+    {
+        int i = (y * img.Width + x) * 4;
+        return (img.Pixels[i], img.Pixels[i + 1], img.Pixels[i + 2], img.Pixels[i + 3]);
+    }
+
+    [Fact]
+    public void Pixels_are_rgba_in_that_order_premultiplied_and_scaled_to_the_density()
+    {
+        var img = ArtRasterizer.Rasterize(Job("""
+            <svg xmlns="http://www.w3.org/2000/svg" width="100" height="50">
+              <rect x="0" y="0" width="50" height="50" fill="#FF0000"/>
+              <rect x="50" y="0" width="50" height="50" fill="#0000FF" fill-opacity="0.5"/>
+            </svg>
+            """, w: 1, h: 0.5f), pixelsPerUnit: 240);
+        Assert.Equal((240, 120), (img.Width, img.Height));
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), Pixel(img, 60, 60));
+        var half = Pixel(img, 180, 60);
+        Assert.Equal(0, half.R);
+        Assert.InRange(half.A, 126, 129);
+        Assert.InRange(half.B, 126, 129); // premultiplied: blue no brighter than its alpha
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\"", "not a readable SVG")]
+    [InlineData("just some text", "not an SVG file")]
+    public void A_broken_svg_stops_with_its_file_name(string svg, string problem)
+    {
+        var e = Assert.Throws<ArtException>(() => ArtRasterizer.RasterizeAll(new[] { Job(svg, "art/common/broken.svg") }, 100));
+        Assert.Equal("art/common/broken.svg", e.File);
+        Assert.Contains("art/common/broken.svg", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Sizes_are_never_zero_and_never_beyond_the_largest_texture()
+    {
+        Assert.Equal((1, 1), ArtRasterizer.PixelSize(new Vector2(0.001f, 0.001f), 100));
+        var (w, h) = ArtRasterizer.PixelSize(new Vector2(100, 10), 120);
+        Assert.Equal(ArtRasterizer.MaxSide, w);
+        Assert.InRange(h, 409, 410);
+    }
+
+    [Fact]
+    public void Every_sprite_of_the_game_rasterises_and_packs_without_overlap()
+    {
+        var catalog = new ContentSpriteCatalog(GameContent.Root);
+        var images = ArtRasterizer.RasterizeAll(ArtRasterizer.JobsFor(catalog), 120);
+        Assert.Contains(images, i => i is { Collection: "hosttest", Name: "block_red" });
+        var packed = SpriteAtlas.Pack(images, 120);
+        var rects = packed.Placements.Select((p, i) => (p.Page, p.X, p.Y, W: images[i].Width + 2 * SpriteAtlas.Padding, H: images[i].Height + 2 * SpriteAtlas.Padding)).ToArray();
+        foreach (var r in rects)
+        {
+            var page = packed.Pages[r.Page];
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.W <= page.Width && r.Y + r.H <= page.Height);
+        }
+        for (int a = 0; a < rects.Length; a++)
+            for (int b = a + 1; b < rects.Length; b++)
+            {
+                var (p, q) = (rects[a], rects[b]);
+                bool overlap = p.Page == q.Page && p.X < q.X + q.W && q.X < p.X + p.W && p.Y < q.Y + q.H && q.Y < p.Y + p.H;
+                Assert.False(overlap, $"{images[a].Name} overlaps {images[b].Name}");
+            }
+    }
+
+    [Fact]
+    public void A_sprite_larger_than_a_page_gets_its_own()
+    {
+        var (placements, pages) = AtlasPacker.Pack(new[] { (100, 100), (3000, 50), (100, 200) }, 2048);
+        Assert.Equal(2, pages.Count);
+        Assert.Equal((3000, 50), (pages[placements[1].Page].Width, pages[placements[1].Page].Height));
+        Assert.Equal(placements[0].Page, placements[2].Page);
+        Assert.Equal(200, pages[placements[0].Page].Height); // one shelf, as tall as its tallest
+    }
+
+    [Fact]
+    public void Padding_repeats_the_edge_pixels_so_filtering_and_tiling_show_no_seams()
+    {
+        var img = new RasterImage { Collection = "c", Name = "n", Width = 2, Height = 1, NaturalSize = Vector2.One, Pixels = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 } };
+        int pw = 2 + 2 * SpriteAtlas.Padding, ph = 1 + 2 * SpriteAtlas.Padding;
+        var page = new byte[pw * ph * 4];
+        SpriteAtlas.Blit(img, page, pw, SpriteAtlas.Padding, SpriteAtlas.Padding);
+        for (int y = 0; y < ph; y++)
+        {
+            Assert.Equal(new byte[] { 1, 2, 3, 4 }, page.AsSpan((y * pw) * 4, 4).ToArray());
+            Assert.Equal(new byte[] { 5, 6, 7, 8 }, page.AsSpan((y * pw + pw - 1) * 4, 4).ToArray());
+        }
+    }
+}
