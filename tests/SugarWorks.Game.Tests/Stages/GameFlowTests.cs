@@ -1,0 +1,47 @@
+using SugarWorks.Engine.Ads;
+using SugarWorks.Game.Stages.Preparation;
+
+namespace SugarWorks.Game.Tests.Stages;
+
+/// <summary>A child's first run, from the main menu through the mixing stage.</summary>
+public class GameFlowTests
+{
+    [Fact]
+    public void From_a_first_run_menu_through_the_mixing_stage()
+    {
+        var host = GameTestHost.Start("mainmenu");
+        var sdk = (TestAdsSdk)host.World.Services.Ads!;
+        host.Step();
+        Assert.True(host.Get("PrivacyPanel").ActiveSelf);
+        host.Tap("OkBtn");
+        host.Run(3.5f);
+        host.Tap("Play");
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene1", 2));
+
+        // The overlay runs, then asks for the interstitial loaded back on the menu.
+        host.Step();
+        var making = host.Get("Making").GetComponent<making>()!;
+        Assert.True(making.isOk);
+        Assert.True(host.RunUntil(() => !making.isOk, 5));
+        host.Step(2);
+        Assert.IsType<TestInterstitialAd>(sdk.FullScreenAd);
+        host.Tap("Test advert close");
+        host.Step(5);
+        Assert.Null(sdk.FullScreenAd);
+
+        foreach (var bowl in new[] { "Bowl1", "Bowl2", "Bowl3" })
+        {
+            Assert.True(host.RunUntil(() => host.Get(bowl).GetComponent<Engine.Physics.BoxCollider>()!.Enabled, 8), bowl);
+            Assert.Equal(9f, host.Get("Next").Transform.Position.X, 2);
+            host.PressOn(bowl);
+            host.DragTo("Box", 20);
+            host.Release();
+        }
+        Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.Position.X - 3.81f) < 0.01f, 10));
+        host.Step(10);
+        host.Tap("Next");
+        host.Step(10);
+        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
+        Assert.Equal("scene1", host.World.CurrentScene);
+    }
+}
