@@ -43,12 +43,8 @@ public sealed class bgScrollling : Behaviour
         _material.TextureOffset = new Vector2(x, 0);
     }
 
-    public override void OnDisable() => Restore();
-
-    // Objects destroyed with their scene are not disabled first; the material outlives the scene.
-    public override void OnDestroy() => Restore();
-
-    private void Restore()
+    // Also when the object is deactivated or destroyed with its scene: the material outlives the scene.
+    public override void OnDisable()
     {
         // Disabled before it ever started: there is nothing saved to put back.
         if (!_started || _material is null) return;
