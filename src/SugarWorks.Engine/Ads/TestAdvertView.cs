@@ -112,7 +112,7 @@ internal sealed class TestAdvertView
             _backdrop = Plain(root, FullViewColour, FullViewOrder);
             _blocker = root.AddComponent<BoxCollider>();
             Label(root, "Test advert title", TestAdsSdk.TestAdvertText, 0.7f, Color.White, FullViewOrder + 1, new Vector3(0, 0.7f, 0));
-            Label(root, "Test advert note", "A pretend advert for trying the game. Nothing is sent anywhere.", 0.26f, Color.White,
+            Label(root, "Test advert note", "A pretend advert for trying the game.\nNothing is sent anywhere.", 0.26f, Color.White,
                 FullViewOrder + 1, new Vector3(0, -0.1f, 0)).MaxWidth = 8f;
             if (_kind == AdKind.Interstitial)
             {
