@@ -225,6 +225,21 @@ internal sealed class DesktopHost : IDisposable
         return !_quit;
     }
 
+    /// <summary>Draws the current state (without stepping) and reads the picture back: RGBA rows, top first.</summary>
+    internal unsafe byte[] DrawAndRead(out int width, out int height)
+    {
+        Raylib.BeginDrawing();
+        Renderer.Draw(World, _view, _atlas!, _font!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        width = image.Width;
+        height = image.Height;
+        var pixels = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return pixels;
+    }
+
     /// <summary>After a resize has settled, rasterise again at the new size in the background and swap when ready.</summary>
     private void KeepArtSharp(double now)
     {

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace SugarWorks.Desktop.Tests.Window;
+
+/// <summary>Runs the real game program, with its own config and state folders, and collects what it printed.</summary>
+public sealed class GameProcess
+{
+    public int ExitCode { get; private init; }
+    public string Stdout { get; private init; } = "";
+    public string Stderr { get; private init; } = "";
+    public string StateDir { get; private init; } = "";
+
+    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "SugarWorks.dll");
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = home.Path };
+        info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["HOME"] = home.Path;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.Path, "config");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(home.Path, "state");
+        info.Environment.Remove("DISPLAY");
+        if (display != null) info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {timeout.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
+        }
+        return new GameProcess { ExitCode = p.ExitCode, Stdout = stdout.Result, Stderr = stderr.Result, StateDir = Path.Combine(home.Path, "state", "sugarworks") };
+    }
+}

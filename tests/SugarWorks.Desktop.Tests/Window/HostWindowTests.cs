@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using SugarWorks.Desktop.Platform;
+using SugarWorks.Engine.Platform;
+using SugarWorks.Engine.Scenes;
+using SugarWorks.Game;
+
+namespace SugarWorks.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class HostWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private const string Cream = "#FFF6E5";
+
+    [WindowFact]
+    public void The_test_scene_draws_turns_hides_sorts_and_clips_and_the_game_quits_cleanly_without_sound()
+    {
+        using var home = new TempDir();
+        var shot = home.File("hosttest.png");
+        var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.5");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        // No errors, and nothing at all on standard error: ALSA's complaints are silenced too.
+        Assert.Equal("", run.Stderr);
+        Assert.DoesNotContain("ERROR", run.Stdout);
+        var log = File.ReadAllText(Path.Combine(run.StateDir, "sugarworks.log"));
+        Assert.Contains("Screenshot saved", log);
+        Assert.DoesNotContain("ERROR", log);
+
+        var p = Picture.Load(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
+        // The door as it stands: red on the left, blue on the right, 1.2 units wide.
+        p.AssertColour(-4.3f, 1.6f, "#F0445A", "door, left");
+        p.AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right");
+        // Turned 110 degrees about the vertical axis: mirrored (blue now left) and narrowed to about 0.41 units.
+        p.AssertColour(-2.25f, 1.6f, "#3D7BFF", "turned door, left");
+        p.AssertColour(-2.1f, 1.6f, "#F0445A", "turned door, right");
+        p.AssertColour(-2.2f - 0.3f, 1.6f, Cream, "beside the turned door");
+        p.AssertColour(-2.2f + 0.3f, 1.6f, Cream, "beside the turned door");
+        // Tint alpha 0 hides a sprite.
+        p.AssertColour(-0.4f, 1.6f, Cream, "hidden sprite");
+        // The higher sorting order is in front although it comes first in the scene.
+        p.AssertColour(1.2f, 1.6f, "#3D7BFF", "overlap of orders 10 and 5");
+        // Same order: the nearer one is in front although it comes first.
+        p.AssertColour(3.3f, 1.6f, "#6CC644", "overlap of z -1 and 0");
+        // A clipped sprite of width 0 shows nothing; a half clip shows its left half only.
+        p.AssertColour(-4f, 0, Cream, "clip of width 0");
+        p.AssertColour(-2.85f, 0, "#8E44D9", "left half of the half clip");
+        p.AssertColour(-2.35f, 0, Cream, "right half of the half clip");
+        // Tiled: the 1-unit stripe tile repeats along the 2.5-unit strip.
+        p.AssertColour(-1.2f, 0, "#7FC8F8", "first tile, blue half");
+        p.AssertColour(-0.7f, 0, "#D9F7E8", "first tile, mint half");
+        p.AssertColour(-0.2f, 0, "#7FC8F8", "second tile, blue half");
+        // A plain sprite stretched to its drawn size of 1.5 x 0.3.
+        p.AssertColour(4.35f - 0.7f, 0.05f, "#FFD972", "bar, left end");
+        p.AssertColour(4.35f + 0.7f, 0.05f, "#FFD972", "bar, right end");
+        // The overlay banner covers a scene sprite that is nearer the camera.
+        p.AssertColour(3.0f, 2.65f, "#EDE3FF", "overlay over the scene");
+    }
+
+    [WindowFact]
+    public void A_missing_start_scene_is_logged_and_the_window_stays_calm()
+    {
+        using var home = new TempDir();
+        var shot = home.File("empty.png");
+        var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "nosuchscene", "--screenshot", shot, "--after", "0.2");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Cannot load scene \"nosuchscene\"", run.Stderr);
+        var p = Picture.Load(shot);
+        Assert.True(Picture.Near(p.At(640, 360), "#BFE8FF"), "the empty view shows the default sky");
+    }
+
+    [WindowFact]
+    public void Window_size_and_fullscreen_are_remembered_in_the_hosts_own_file()
+    {
+        using var home = new TempDir();
+        var settings = Path.Combine(home.Path, "config", "sugarworks", "window.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, "{\"Width\": 1920, \"Height\": 1080, \"Fullscreen\": false}");
+        var shot = home.File("big.png");
+        var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.2", "--prefs", home.File("prefs.json"));
+        Assert.Equal(0, run.ExitCode);
+        var p = Picture.Load(shot);
+        Assert.Equal((1920, 1080), (p.Width, p.Height));
+        p.AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right, at 1920x1080");
+
+        run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--fullscreen", "--screenshot", shot, "--after", "0.2");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("\"Fullscreen\": true", File.ReadAllText(settings));
+        // The game's preferences (which the game erases at one point) live elsewhere and hold none of it.
+        Assert.False(File.Exists(home.File("prefs.json")) && File.ReadAllText(home.File("prefs.json")).Contains("Fullscreen"));
+    }
+
+    private static DesktopHost NewHost(string contentRoot, MemoryLog log, TempDir dir, string scene = "hosttest") =>
+        new(new HostOptions { Scene = scene }, new Services { Log = log }, log, contentRoot, GameContent.CreateRegistry(), dir.File("window.json"))
+        { AudioEnabled = false };
+
+    [WindowFact]
+    public void A_shared_material_scrolls_every_sprite_that_uses_it_and_only_those()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (before, after) = GlThread.Run(() =>
+        {
+            using var host = NewHost(GameContent.Root, log, dir);
+            Assert.True(host.Open());
+            host.Frame();
+            var a = new Picture(host.DrawAndRead(out var w, out var h), w, h);
+            host.World.Sprites.Material("hosttest_belt").TextureOffset = new Vector2(0.5f, 0);
+            var b = new Picture(host.DrawAndRead(out w, out h), w, h);
+            return (a, b);
+        });
+        Assert.Empty(log.Errors);
+        // Belt A (y 0.3) and Belt B (y -0.3) share the material: both move half a tile.
+        foreach (var y in new[] { 0.3f, -0.3f })
+        {
+            before.AssertColour(1.75f, y, "#7FC8F8", "belt before scrolling");
+            after.AssertColour(1.75f, y, "#D9F7E8", "belt scrolled by half a tile");
+        }
+        // The tiled strip without the material stays put.
+        after.AssertColour(-1.2f, 0, "#7FC8F8", "strip without the material");
+    }
+
+    [WindowFact]
+    public void After_a_resize_the_art_is_rasterised_again_for_the_new_size()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (first, later) = GlThread.Run(() =>
+        {
+            using var host = NewHost(GameContent.Root, log, dir);
+            Assert.True(host.Open());
+            host.Frame();
+            float a = host.Atlas!.PixelsPerUnit;
+            Raylib.SetWindowSize(1920, 1080);
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && host.Atlas!.PixelsPerUnit == a) host.Frame();
+            return (a, host.Atlas!.PixelsPerUnit);
+        });
+        Assert.Equal(120f, first);
+        Assert.Equal(180f, later);
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
+    public void A_broken_svg_stops_start_up_with_one_message_naming_the_file()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var art = Path.Combine(dir.Path, "content", "art", "common");
+        Directory.CreateDirectory(art);
+        File.WriteAllText(Path.Combine(art, "fine.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"/>");
+        File.WriteAllText(Path.Combine(art, "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"");
+        var log = new MemoryLog();
+        bool opened = GlThread.Run(() =>
+        {
+            using var host = NewHost(Path.Combine(dir.Path, "content"), log, dir, scene: "none");
+            return host.Open();
+        });
+        Assert.False(opened);
+        var error = log.Errors.Single(e => e.StartsWith("Cannot start", StringComparison.Ordinal));
+        Assert.Contains(Path.Combine(art, "broken.svg"), error);
+    }
+}
+
+public class HelpTests
+{
+    [Fact]
+    public void Help_lists_the_options_and_a_bad_option_says_what_is_wrong()
+    {
+        using var home = new TempDir();
+        var help = GameProcess.Run(home, null, TimeSpan.FromSeconds(30), "--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot PATH", help.Stdout);
+        var bad = GameProcess.Run(home, null, TimeSpan.FromSeconds(30), "--sceen", "x");
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("unknown option \"--sceen\"", bad.Stderr);
+    }
+}
