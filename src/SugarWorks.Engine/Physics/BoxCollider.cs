@@ -16,6 +16,8 @@ public sealed class BoxCollider : Component
     // Cached world footprint for the trigger pass.
     internal Vector2 C0, C1, C2, C3;
     internal float MinX, MaxX, MinY, MaxY;
+    /// <summary>In the physics system's sweep list.</summary>
+    internal bool InSweep;
 
     internal override void OnAttached() => World.Physics.Add(this);
     internal override void OnDetached() => World.Physics.Remove(this);
@@ -26,17 +28,21 @@ public sealed class BoxCollider : Component
     {
         var m = Transform.LocalToWorld;
         var h = Size * 0.5f;
-        C0 = Xy(Vector3.Transform(new Vector3(Center.X - h.X, Center.Y - h.Y, Center.Z), m));
-        C1 = Xy(Vector3.Transform(new Vector3(Center.X + h.X, Center.Y - h.Y, Center.Z), m));
-        C2 = Xy(Vector3.Transform(new Vector3(Center.X + h.X, Center.Y + h.Y, Center.Z), m));
-        C3 = Xy(Vector3.Transform(new Vector3(Center.X - h.X, Center.Y + h.Y, Center.Z), m));
-        MinX = MathF.Min(MathF.Min(C0.X, C1.X), MathF.Min(C2.X, C3.X));
-        MaxX = MathF.Max(MathF.Max(C0.X, C1.X), MathF.Max(C2.X, C3.X));
-        MinY = MathF.Min(MathF.Min(C0.Y, C1.Y), MathF.Min(C2.Y, C3.Y));
-        MaxY = MathF.Max(MathF.Max(C0.Y, C1.Y), MathF.Max(C2.Y, C3.Y));
+        // The centre and the two half-edges in the world: the corners are centre +/- both.
+        var c3 = Vector3.Transform(Center, m);
+        var c = new Vector2(c3.X, c3.Y);
+        var ax = new Vector2(m.M11, m.M12) * h.X;
+        var ay = new Vector2(m.M21, m.M22) * h.Y;
+        C0 = c - ax - ay;
+        C1 = c + ax - ay;
+        C2 = c + ax + ay;
+        C3 = c - ax + ay;
+        float ex = MathF.Abs(ax.X) + MathF.Abs(ay.X), ey = MathF.Abs(ax.Y) + MathF.Abs(ay.Y);
+        MinX = c.X - ex;
+        MaxX = c.X + ex;
+        MinY = c.Y - ey;
+        MaxY = c.Y + ey;
     }
-
-    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Ray against this box in its own space; distance along the ray on a hit.</summary>
     public bool Raycast(Ray ray, float maxDistance, out float distance)

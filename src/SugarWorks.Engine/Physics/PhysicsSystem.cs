@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SugarWorks.Engine.Scenes;
 
 namespace SugarWorks.Engine.Physics;
@@ -9,11 +10,13 @@ public sealed class PhysicsSystem
     private readonly World _world;
     private readonly List<BoxCollider> _colliders = new();
     private readonly List<BoxCollider> _triggers = new();
-    private HashSet<long> _current = new();
-    private HashSet<long> _previous = new();
-    private readonly Dictionary<long, (BoxCollider A, BoxCollider B)> _pairs = new();
+    // Pairs overlapping as of the last step, each stamped with the step that last saw it.
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private int _stepNumber;
     private readonly List<long> _gone = new();
     private readonly List<Behaviour> _receivers = new();
+
+    private readonly record struct Pair(BoxCollider A, BoxCollider B, int Step);
 
     internal PhysicsSystem(World world) => _world = world;
 
@@ -22,24 +25,33 @@ public sealed class PhysicsSystem
     internal void Add(BoxCollider c) => _colliders.Add(c);
 
     // Not taken out of _triggers: a handler may remove a collider in the middle of the pair pass, and shifting
-    // that list under its indices skipped other pairs (which then read as exits). It is rebuilt every step,
+    // that list under its indices skipped other pairs (which then read as exits). The next step drops it,
     // and a removed collider is no longer Live, so it hears and tells nothing.
     internal void Remove(BoxCollider c) => _colliders.Remove(c);
 
     /// <summary>One fixed step of trigger detection.</summary>
     internal void Step()
     {
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        _stepNumber++;
 
-        _triggers.Clear();
+        // The sweep list keeps the last step's order (rebuilt from _colliders it would come back in creation
+        // order and the insertion sort below would be quadratic); drop what stopped being a live volume, add newcomers.
+        int kept = 0;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            if (c.IsTrigger && c.Live) _triggers[kept++] = c;
+            else c.InSweep = false;
+        }
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsTrigger || !c.Live) continue;
-            c.UpdateFootprint();
+            if (c.InSweep || !c.IsTrigger || !c.Live) continue;
+            c.InSweep = true;
             _triggers.Add(c);
         }
+        for (int i = 0; i < _triggers.Count; i++) _triggers[i].UpdateFootprint();
         // Sweep along x; insertion sort is near O(n) as the order rarely changes between steps.
         for (int i = 1; i < _triggers.Count; i++)
         {
@@ -60,19 +72,17 @@ public sealed class PhysicsSystem
                 if (!Overlap(a, b)) continue;
                 var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
                 long key = ((long)lo.Id << 32) | (uint)hi.Id;
-                _current.Add(key);
-                bool stay = _previous.Contains(key);
-                if (!stay) _pairs[key] = (lo, hi);
+                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool stay);
+                pair = new Pair(lo, hi, _stepNumber);
                 Notify(lo, hi, stay ? 1 : 0);
             }
         }
         _gone.Clear();
-        foreach (var key in _previous)
-            if (!_current.Contains(key)) _gone.Add(key);
+        foreach (var (key, pair) in _pairs)
+            if (pair.Step != _stepNumber) _gone.Add(key);
         for (int i = 0; i < _gone.Count; i++)
         {
-            var key = _gone[i];
-            if (!_pairs.Remove(key, out var pair)) continue;
+            if (!_pairs.Remove(_gone[i], out var pair)) continue;
             // A volume that was disabled, deactivated or destroyed stops reporting: no exit.
             if (pair.A.Live && pair.B.Live) Notify(pair.A, pair.B, 2);
         }
