@@ -8,6 +8,8 @@ public static class Program
             switch (args[0])
             {
                 case "tweens": return TweenBenchmark.Run();
+                case "engine": return EngineBenchmark.Run();
+                case "host": return HostBenchmark.Run();
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;
