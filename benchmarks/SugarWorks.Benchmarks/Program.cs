@@ -9,7 +9,6 @@ public static class Program
             {
                 case "tweens": return TweenBenchmark.Run();
                 case "engine": return EngineBenchmark.Run();
-                case "host": return HostBenchmark.Run();
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;
