@@ -30,6 +30,10 @@ public class TransformTests
     [InlineData(-30, 0, 0, 330, 0, 0)]
     [InlineData(30, 45, 60, 30, 45, 60)]
     [InlineData(10, 200, 300, 10, 200, 300)]
+    // Straight up or down (gimbal lock): the turn about z reads back folded into y.
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(-90, 0, 0, 270, 0, 0)]
+    [InlineData(90, 0, 40, 90, 320, 0)]
     public void Euler_angles_read_back_in_0_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         var w = new World();
