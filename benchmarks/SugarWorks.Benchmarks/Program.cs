@@ -8,6 +8,7 @@ public static class Program
             switch (args[0])
             {
                 case "tweens": return TweenBenchmark.Run();
+                case "host": return HostBenchmark.Run();
                 case "engine": return EngineBenchmark.Run();
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");

@@ -89,6 +89,8 @@ internal sealed class DesktopHost : IDisposable
     public bool Open()
     {
         _clock.Restart();
+        // Most of the first rasterising is Svg.Skia warming up: start that now, beside reading the catalog.
+        var warmUp = Task.Run(() => ArtRasterizer.WarmUp());
         _settings = HostSettings.Load(_settingsPath, _log);
         ContentSpriteCatalog catalog;
         try { catalog = new ContentSpriteCatalog(_contentRoot); }
@@ -105,7 +107,7 @@ internal sealed class DesktopHost : IDisposable
         _fullscreen = _options.Fullscreen || _settings.Fullscreen;
         var guess = ViewRect.Fit(_settings.Width, _settings.Height, Camera.DesignAspect);
         float ppu = PixelsPerUnit(guess, 1f);
-        var raster = RasterizeAsync(ppu);
+        var raster = warmUp.ContinueWith(_ => RasterizeAsync(ppu)).Unwrap();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);

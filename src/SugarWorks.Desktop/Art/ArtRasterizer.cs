@@ -17,6 +17,9 @@ internal static class ArtRasterizer
     private const string DotSvg =
         """<svg xmlns="http://www.w3.org/2000/svg" width="32" height="32"><defs><radialGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="0.6" stop-color="#fff" stop-opacity="0.85"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient></defs><circle cx="16" cy="16" r="16" fill="url(#g)"/></svg>""";
 
+    /// <summary>Rasterises the built-in dot once, so the SVG code is loaded and compiled before the real work.</summary>
+    public static void WarmUp() => Rasterize(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)), 100);
+
     public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog)
     {
         var jobs = new List<ArtJob>();

@@ -78,11 +78,17 @@ internal static class XServer
         throw new InvalidOperationException("Xvfb is installed but would not start on any display from :90 to :139.");
     }
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int pid, int signal);
+
     private static void Stop()
     {
         try
         {
-            if (_xvfb is { HasExited: false }) _xvfb.Kill();
+            if (_xvfb is not { HasExited: false } p) return;
+            // SIGTERM lets Xvfb remove its lock and socket; a killed one leaves them behind.
+            Signal(p.Id, 15);
+            if (!p.WaitForExit(3000)) p.Kill();
         }
         catch (InvalidOperationException) { }
     }
