@@ -70,6 +70,7 @@ public sealed class ParticleEmitter : Component
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Starts emitting, with the burst; emitters on child objects play along (a rig of confetti and stars is one effect).</summary>
     public void Play()
     {
         if (_pool.Length != Math.Max(1, MaxParticles)) _pool = new Particle[Math.Max(1, MaxParticles)];
@@ -78,10 +79,31 @@ public sealed class ParticleEmitter : Component
         _playTime = 0;
         _emitAccumulator = 0;
         Emit(Burst);
+        ForChildren(Transform, play: true);
     }
 
-    /// <summary>Stops emitting; particles already out live on.</summary>
-    public void Stop() => IsPlaying = false;
+    /// <summary>Stops emitting, children too; particles already out live on.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        ForChildren(Transform, play: false);
+    }
+
+    private static void ForChildren(Scenes.Transform t, bool play)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            // A child emitter plays its own children in turn.
+            var e = child.GameObject.GetComponent<ParticleEmitter>();
+            if (e != null)
+            {
+                if (play) e.Play();
+                else e.Stop();
+            }
+            else ForChildren(child, play);
+        }
+    }
 
     public void Clear() => _count = 0;
 

@@ -29,7 +29,7 @@ public sealed class bgScrollling : Behaviour
         var emitter = collision?.GetComponent<ParticleEmitter>();
         if (collision is null || emitter is null) { SceneCues.Missing(World, "collision", "a particle emitter"); return; }
         emitter.SortingOrder = 50;
-        PlayWithChildren(collision.Transform);
+        emitter.Play();
     }
 
     public override void Update()
@@ -60,13 +60,5 @@ public sealed class bgScrollling : Behaviour
             return null;
         }
         return World.Sprites.Material(renderer.Material);
-    }
-
-    private static void PlayWithChildren(Transform t)
-    {
-        var emitters = new List<ParticleEmitter>();
-        t.GameObject.GetComponents(emitters);
-        foreach (var e in emitters) e.Play();
-        for (int i = 0; i < t.ChildCount; i++) PlayWithChildren(t.GetChild(i));
     }
 }
