@@ -1,4 +1,5 @@
 using SugarWorks.Desktop.Platform;
+using SugarWorks.Engine.Ads;
 using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game;
@@ -33,10 +34,9 @@ public static class Program
             Reachability = (IReachability?)reachability ?? new FixedReachability(NetworkReachability.NotReachable),
             UrlOpener = new DesktopUrlOpener(log),
         };
-        // Advertising SDK: set by the game (the test-ads SDK is assigned here by the integrator).
-        services.Ads = null;
-
         using var host = new DesktopHost(options, services, log, GameContent.Root, GameContent.CreateRegistry(), ConfigPaths.HostSettingsFile());
+        // Local, clearly labelled test adverts drawn in the game's own window; nothing is sent anywhere.
+        services.Ads = new TestAdsSdk(host.World);
         return host.Run();
     }
 }

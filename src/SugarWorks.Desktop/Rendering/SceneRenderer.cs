@@ -143,14 +143,20 @@ internal sealed class SceneRenderer
     private void DrawSprite(SpriteBase sprite)
     {
         var (collection, name) = sprite.Art;
-        if (name.Length == 0 || !Lookup(collection, name, out var e)) return;
+        if (name.Length == 0)
+        {
+            // A plain sprite with no art but a drawn size is a solid block of its tint (test adverts, bars).
+            if (sprite is SpriteRenderer { Size: { } block }) DrawSolid(sprite, block);
+            return;
+        }
+        if (!Lookup(collection, name, out var e)) return;
         var natural = e.NaturalSize;
         Vector2 lo, hi, anchor, tile;
         switch (sprite)
         {
             case SpriteRenderer r:
                 var size = r.Size ?? natural;
-                lo = -size / 2; hi = size / 2; anchor = lo; tile = size;
+                lo = -size * r.Pivot; hi = size * (Vector2.One - r.Pivot); anchor = lo; tile = size;
                 break;
             case ClippedSprite clipped:
                 var clip = clipped.ClipRect;
@@ -164,7 +170,7 @@ internal sealed class SceneRenderer
                 lo = -t.Dimensions / 2; hi = t.Dimensions / 2; anchor = lo; tile = natural;
                 break;
             default:
-                lo = -natural / 2; hi = natural / 2; anchor = lo; tile = natural;
+                lo = -natural * sprite.Pivot; hi = natural * (Vector2.One - sprite.Pivot); anchor = lo; tile = natural;
                 break;
         }
         if (!(hi.X > lo.X) || !(hi.Y > lo.Y)) return;
@@ -195,6 +201,24 @@ internal sealed class SceneRenderer
                 Quad(e.TextureId, c, p0, p1, p2, p3, new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
             }
         }
+        Rlgl.End();
+    }
+
+    private void DrawSolid(SpriteBase sprite, Vector2 size)
+    {
+        if (!(size.X > 0) || !(size.Y > 0)) return;
+        // The centre of the built-in soft dot is fully opaque white.
+        if (!_atlas.TryGet(ArtRasterizer.BuiltInCollection, ArtRasterizer.DotName, out var dot)) return;
+        var uv = new Vector2((dot.U0 + dot.U1) / 2, (dot.V0 + dot.V1) / 2);
+        var lo = -size * sprite.Pivot;
+        var hi = size * (Vector2.One - sprite.Pivot);
+        var m = sprite.Transform.LocalToWorld * _view;
+        var c = ToRaylib(sprite.Color, premultiply: true);
+        SetBlend(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(dot.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Quad(dot.TextureId, c, Project(m, lo.X, hi.Y), Project(m, lo.X, lo.Y), Project(m, hi.X, lo.Y), Project(m, hi.X, hi.Y), uv, uv, uv, uv);
         Rlgl.End();
     }
 
