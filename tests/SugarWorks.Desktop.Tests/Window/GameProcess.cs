@@ -10,7 +10,10 @@ public sealed class GameProcess
     public string Stderr { get; private init; } = "";
     public string StateDir { get; private init; } = "";
 
-    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args)
+    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args) =>
+        Run(home, display, timeout, null, args);
+
+    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "SugarWorks.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = home.Path };
@@ -21,6 +24,8 @@ public sealed class GameProcess
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home.Path, "state");
         info.Environment.Remove("DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
+        if (environment != null)
+            foreach (var (k, v) in environment) info.Environment[k] = v;
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
