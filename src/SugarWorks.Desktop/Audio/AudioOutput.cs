@@ -166,7 +166,8 @@ internal sealed class AudioOutput : IDisposable
         var clip = Find(source.Clip);
         if (clip is null) return;
         st.Clip = clip;
-        st.Loop = source.Loop || clip.Info.Loop;
+        // The bank says which clips loop without a seam; whether one loops is the scene's choice.
+        st.Loop = source.Loop;
         st.Playing = true;
         st.EndsAt = _now + clip.Seconds;
         if (!clip.Loaded) return;
