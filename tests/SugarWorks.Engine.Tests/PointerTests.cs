@@ -183,4 +183,22 @@ public class PointerTests
         Assert.Equal(2.5f, back.X, 4);
         Assert.Equal(3f, back.Y, 4);
     }
+
+    [Fact]
+    public void A_behaviour_attached_last_frame_starts_before_a_press_in_its_first_frame()
+    {
+        var w = new World();
+        var o = w.CreateObject("Item");
+        o.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.2f);
+        w.Step(1 / 60f);
+        // Attached between frames, as a completion method would: its Start falls in the next frame.
+        o.AddComponent<Probe>();
+        w.Input.SetRaw(w.MainCamera.WorldToScreen(Vector3.Zero), true);
+        w.Step(1 / 60f);
+        var events = Pointer(w, "Item");
+        var trace = Trace.Events(w).Where(e => e.StartsWith("Item.", StringComparison.Ordinal)).ToList();
+        Assert.Equal("OnPress", events);
+        Assert.True(trace.IndexOf("Item.Start") < trace.IndexOf("Item.OnPress"), string.Join(", ", trace));
+        Assert.Equal(1, trace.Count(e => e == "Item.Start"));
+    }
 }

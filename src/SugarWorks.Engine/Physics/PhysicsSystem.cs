@@ -103,6 +103,8 @@ public sealed class PhysicsSystem
         {
             var r = _receivers[i];
             if (!r.IsActiveAndEnabled) continue;
+            _world.StartIfDue(r);
+            if (!r.IsActiveAndEnabled || !self.Live || !other.Live) continue;
             switch (kind)
             {
                 case 0: _world.Guard(r, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter"); break;

@@ -348,15 +348,9 @@ public sealed class World
 
         // 3. start, then update
         Snapshot();
-        long frame = FrameCount;
         for (int i = 0; i < _frameBuffer.Count; i++)
         {
-            var b = _frameBuffer[i];
-            if (!b.Started && b.Awoken && b.EnabledFrame < frame && b.IsActiveAndEnabled)
-            {
-                b.Started = true;
-                Guard(b, Handler.Start);
-            }
+            StartIfDue(_frameBuffer[i]);
         }
         for (int i = 0; i < _frameBuffer.Count; i++)
         {
@@ -415,6 +409,17 @@ public sealed class World
     public GameObject? PressedObject => _pressed;
     public bool PressedThisFrame => _pressedThisFrame;
 
+    /// <summary>
+    /// Starts a behaviour whose Start falls in this frame. Called before the frame's events reach it, so a
+    /// drag attached last frame has taken its home position before a press in this frame.
+    /// </summary>
+    internal void StartIfDue(Behaviour b)
+    {
+        if (b.Started || !b.Awoken || b.EnabledFrame >= FrameCount || !b.IsActiveAndEnabled) return;
+        b.Started = true;
+        Guard(b, Handler.Start);
+    }
+
     private void Deliver(GameObject obj, int kind)
     {
         _pressBuffer.Clear();
@@ -423,6 +428,8 @@ public sealed class World
         {
             var b = _pressBuffer[i];
             // Removed during this press (by a drop target, say): nothing more for it.
+            if (b.IsRemoved || !b.IsActiveAndEnabled) continue;
+            StartIfDue(b);
             if (b.IsRemoved || !b.IsActiveAndEnabled) continue;
             switch (kind)
             {
