@@ -19,6 +19,7 @@ internal static class CommandLine
           --seed N              seed the random numbers with N (a whole number)
           --screenshot PATH     save a PNG of the window to PATH, then quit
           --after SECONDS       when to take the screenshot (default 1)
+          --no-art-cache        rasterise all art afresh and keep no start-up cache
           --help                show this text
 
         Keys: Escape is the back key, M mutes, F11 or Alt+Enter toggles fullscreen.
@@ -48,6 +49,7 @@ internal static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
+                case "--no-art-cache": o = o with { NoArtCache = true }; break;
                 case "--scene":
                 {
                     if (!Value(ref i, out var v, out var err)) return new(null, err);

@@ -34,7 +34,8 @@ internal sealed class DesktopHost : IDisposable
     private SpriteAtlas? _atlas;
     private FontSet? _font;
     private AudioOutput? _audio;
-    private Task<PackedAtlas>? _reraster;
+    private Task<AtlasBuild>? _reraster;
+    private readonly List<Task> _cacheWrites = new();
     private bool _rerasterFailed;
     private ViewRect _view;
     private int _windowWidth, _windowHeight;
@@ -63,6 +64,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Set to leave the world empty (a benchmark builds its own scene).</summary>
     public bool LoadStartScene { get; init; } = true;
     public bool AudioEnabled { get; init; } = true;
+    /// <summary>Where rasterised art is kept between starts; null to rasterise everything at every start.</summary>
+    public ArtCache? ArtCache { get; init; }
     public int ExitCode { get; private set; }
     public long FramesDrawn { get; private set; }
 
@@ -89,25 +92,23 @@ internal sealed class DesktopHost : IDisposable
     public bool Open()
     {
         _clock.Restart();
-        // Most of the first rasterising is Svg.Skia warming up: start that now, beside reading the catalog.
-        var warmUp = Task.Run(() => ArtRasterizer.WarmUp());
         _settings = HostSettings.Load(_settingsPath, _log);
-        ContentSpriteCatalog catalog;
-        try { catalog = new ContentSpriteCatalog(_contentRoot); }
-        catch (SceneFileException e)
-        {
-            _log.Error($"Cannot start: {e.Message}");
-            ExitCode = 1;
-            return false;
-        }
-        World.Sprites.Catalog = catalog;
-        _jobs = ArtRasterizer.JobsFor(catalog);
-
-        // Rasterise while the window opens and the scene loads: the window's size is known from the settings.
         _fullscreen = _options.Fullscreen || _settings.Fullscreen;
+
+        // None of the art needs the window, and the window's size is known from the settings: read the
+        // catalog and make (or load) the atlas on the thread pool while the window opens.
         var guess = ViewRect.Fit(_settings.Width, _settings.Height, Camera.DesignAspect);
         float ppu = PixelsPerUnit(guess, 1f);
-        var raster = warmUp.ContinueWith(_ => RasterizeAsync(ppu)).Unwrap();
+        var cache = ArtCache;
+        // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
+        var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
+        var fontTask = Task.Run(() => FontSet.Prepare());
+        var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
+        var artTask = Task.Run(async () =>
+        {
+            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false));
+            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp));
+        });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -121,27 +122,50 @@ internal sealed class DesktopHost : IDisposable
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateView();
 
-        if (LoadStartScene) World.LoadScene(_options.Scene ?? Game.GameContent.StartScene);
-
-        try
+        try { World.Sprites.Catalog = catalogTask.GetAwaiter().GetResult(); }
+        catch (SceneFileException e)
         {
-            _atlas = SpriteAtlas.Upload(raster.GetAwaiter().GetResult());
-        }
-        catch (ArtException e)
-        {
+            try { artTask.Wait(); } catch (AggregateException) { } // fails the same way; seen here so it is not left unobserved
+            fontTask.Result?.Dispose();
             _log.Error($"Cannot start: {e.Message}");
             ExitCode = 1;
             return false;
         }
-        _font = FontSet.Load(_log);
+        if (LoadStartScene) World.LoadScene(_options.Scene ?? Game.GameContent.StartScene);
+
+        try
+        {
+            var (jobs, build) = artTask.GetAwaiter().GetResult();
+            _jobs = jobs;
+            _atlas = SpriteAtlas.Upload(build.Atlas);
+            Adopted(build);
+        }
+        catch (ArtException e)
+        {
+            fontTask.Result?.Dispose();
+            _log.Error($"Cannot start: {e.Message}");
+            ExitCode = 1;
+            return false;
+        }
+        using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
         return true;
     }
 
-    private Task<PackedAtlas> RasterizeAsync(float ppu)
+    /// <summary>Notes where a new atlas came from, and keeps its cache write to wait for on closing.</summary>
+    private void Adopted(AtlasBuild build)
+    {
+        _cacheWrites.RemoveAll(t => t.IsCompleted);
+        if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
+        var how = build.FromCache ? "from the art cache" : "rasterised";
+        _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {how} in {build.Took.TotalMilliseconds:F0} ms.");
+    }
+
+    private Task<AtlasBuild> RebuildAsync(float ppu)
     {
         var jobs = _jobs;
-        return Task.Run(() => SpriteAtlas.Pack(ArtRasterizer.RasterizeAll(jobs, ppu), ppu));
+        var cache = ArtCache;
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache));
     }
 
     private float PixelsPerUnit(ViewRect view, float dpi) => MathF.Max(8f, view.Height * dpi / (2f * DesignHalfHeight));
@@ -251,8 +275,9 @@ internal sealed class DesktopHost : IDisposable
             if (done.IsCompletedSuccessfully)
             {
                 var old = _atlas;
-                _atlas = SpriteAtlas.Upload(done.Result);
+                _atlas = SpriteAtlas.Upload(done.Result.Atlas);
                 old?.Dispose();
+                Adopted(done.Result);
             }
             else if (!_rerasterFailed)
             {
@@ -262,7 +287,7 @@ internal sealed class DesktopHost : IDisposable
         }
         if (_reraster != null || _rerasterFailed || _atlas is null || _view.IsEmpty || now - _lastResize < ResizeSettleSeconds) return;
         float want = PixelsPerUnit(_view, Dpi());
-        if (MathF.Abs(want - _atlas.PixelsPerUnit) > 0.02f * _atlas.PixelsPerUnit) _reraster = RasterizeAsync(want);
+        if (MathF.Abs(want - _atlas.PixelsPerUnit) > 0.02f * _atlas.PixelsPerUnit) _reraster = RebuildAsync(want);
     }
 
     private void ToggleFullscreen()
@@ -295,6 +320,9 @@ internal sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         _audio = null;
         try { _reraster?.Wait(); } catch (AggregateException) { }
+        if (_reraster is { IsCompletedSuccessfully: true } last) _cacheWrites.Add(last.Result.Stored);
+        // Let a cache write finish, so the next start finds it; a slow disk does not hold the game up for long.
+        Task.WaitAll(_cacheWrites.ToArray(), TimeSpan.FromSeconds(10));
         _atlas?.Dispose();
         _atlas = null;
         _font?.Dispose();

@@ -12,5 +12,7 @@ internal sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Seconds after the first drawn frame at which the screenshot is taken.</summary>
     public float ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
+    /// <summary>Rasterise all art afresh and keep no start-up cache: for measuring and testing a first start.</summary>
+    public bool NoArtCache { get; init; }
     public bool Help { get; init; }
 }

@@ -1,3 +1,4 @@
+using SugarWorks.Desktop.Art;
 using SugarWorks.Desktop.Platform;
 using SugarWorks.Engine.Ads;
 using SugarWorks.Engine.Platform;
@@ -24,6 +25,7 @@ public static class Program
             return 0;
         }
 
+        if (!options.NoArtCache) StartupProfile.Start(ConfigPaths.CacheDir());
         using var log = new DesktopLog(ConfigPaths.LogFile());
         using var reachability = options.Offline ? null : new InterfaceReachability();
         var services = new Services
@@ -34,7 +36,10 @@ public static class Program
             Reachability = (IReachability?)reachability ?? new FixedReachability(NetworkReachability.NotReachable),
             UrlOpener = new DesktopUrlOpener(log),
         };
-        using var host = new DesktopHost(options, services, log, GameContent.Root, GameContent.CreateRegistry(), ConfigPaths.HostSettingsFile());
+        using var host = new DesktopHost(options, services, log, GameContent.Root, GameContent.CreateRegistry(), ConfigPaths.HostSettingsFile())
+        {
+            ArtCache = options.NoArtCache ? null : new ArtCache(ConfigPaths.ArtCacheDir(), log),
+        };
         // Local, clearly labelled test adverts drawn in the game's own window; nothing is sent anywhere.
         services.Ads = new TestAdsSdk(host.World);
         return host.Run();

@@ -37,7 +37,10 @@ internal sealed class SpriteAtlas : IDisposable
             var pl = placements[i];
             Blit(images[i], buffers[pl.Page], pages[pl.Page].Width, pl.X + Padding, pl.Y + Padding);
         });
-        return new PackedAtlas(images, placements, pages, buffers, pixelsPerUnit);
+        var sprites = new AtlasSprite[images.Length];
+        for (int i = 0; i < images.Length; i++)
+            sprites[i] = new AtlasSprite(images[i].Collection, images[i].Name, images[i].Width, images[i].Height, images[i].NaturalSize);
+        return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
     }
 
     public static unsafe SpriteAtlas Upload(PackedAtlas packed)
@@ -55,9 +58,9 @@ internal sealed class SpriteAtlas : IDisposable
                 atlas._textures.Add(texture);
             }
         }
-        for (int i = 0; i < packed.Images.Length; i++)
+        for (int i = 0; i < packed.Sprites.Length; i++)
         {
-            var img = packed.Images[i];
+            var img = packed.Sprites[i];
             var pl = packed.Placements[i];
             var page = packed.Pages[pl.Page];
             float x0 = pl.X + Padding, y0 = pl.Y + Padding;
@@ -93,6 +96,3 @@ internal sealed class SpriteAtlas : IDisposable
         _entries.Clear();
     }
 }
-
-/// <summary>Atlas pages packed in memory, ready to upload.</summary>
-internal sealed record PackedAtlas(RasterImage[] Images, AtlasPacker.Placement[] Placements, List<AtlasPacker.Page> Pages, byte[][] Buffers, float PixelsPerUnit);

@@ -11,6 +11,11 @@ internal static class ConfigPaths
     /// <summary>$XDG_STATE_HOME/sugarworks, else ~/.local/state/sugarworks (the log lives here).</summary>
     public static string StateDir() => Combine("XDG_STATE_HOME", Path.Combine(".local", "state"));
 
+    /// <summary>$XDG_CACHE_HOME/sugarworks, else ~/.cache/sugarworks: things that may be lost at any time.</summary>
+    public static string CacheDir() => Combine("XDG_CACHE_HOME", ".cache");
+
+    public static string ArtCacheDir() => Path.Combine(CacheDir(), "art");
+
     public static string PreferencesFile() => Path.Combine(ConfigDir(), "preferences.json");
     public static string HostSettingsFile() => Path.Combine(ConfigDir(), "window.json");
     public static string LogFile() => Path.Combine(StateDir(), "sugarworks.log");

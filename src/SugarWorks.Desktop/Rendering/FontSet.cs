@@ -7,6 +7,8 @@ namespace SugarWorks.Desktop.Rendering;
 internal sealed class FontSet : IDisposable
 {
     public const int BaseSize = 128;
+    /// <summary>Raylib's own padding around each glyph in its font atlas.</summary>
+    private const int GlyphPadding = 4;
 
     /// <summary>Rounded, friendly faces first; DejaVu Sans Bold is on almost every Linux desktop.</summary>
     internal static readonly string[] Candidates =
@@ -33,16 +35,73 @@ internal sealed class FontSet : IDisposable
     public string Name { get; }
     public bool IsFallback => !_owned;
 
+    /// <summary>Loads the first usable candidate (GL thread only).</summary>
     public static FontSet Load(ILog log, IEnumerable<string>? candidates = null)
+    {
+        using var prepared = Prepare(candidates);
+        return Upload(prepared, log);
+    }
+
+    /// <summary>
+    /// The part of loading a font that needs no window: reading the file, rasterising the glyphs and
+    /// laying out their atlas, as Raylib's LoadFontEx does. Safe on any thread, so it runs while the
+    /// window opens. Null when no candidate can be used.
+    /// </summary>
+    public static unsafe PreparedFont? Prepare(IEnumerable<string>? candidates = null)
     {
         var codepoints = Codepoints();
         foreach (var path in candidates ?? Candidates)
         {
-            if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font)) continue;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new FontSet(font, owned: true, Path.GetFileNameWithoutExtension(path));
+            byte[] data;
+            try
+            {
+                if (!File.Exists(path)) continue;
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (data.Length == 0) continue;
+
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) continue;
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+            // As Raylib does: each glyph's image is cut from the atlas, so drawing text into images still works.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new PreparedFont(path, glyphs, recs, codepoints.Length, atlas);
+        }
+        return null;
+    }
+
+    /// <summary>Makes the prepared font's texture (GL thread only) and takes over its memory; Raylib's own font when there is none.</summary>
+    public static unsafe FontSet Upload(PreparedFont? prepared, ILog log)
+    {
+        if (prepared is { IsEmpty: false } p)
+        {
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = p.GlyphCount,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(p.Atlas),
+                Recs = p.Recs,
+                Glyphs = p.Glyphs,
+            };
+            Raylib.UnloadImage(p.Atlas);
+            p.HandOver();
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new FontSet(font, owned: true, Path.GetFileNameWithoutExtension(p.Path));
+            }
+            Raylib.UnloadFont(font);
         }
         log.Info("No rounded system font found (DejaVu Sans Bold or similar); text uses Raylib's built-in font.");
         return new FontSet(Raylib.GetFontDefault(), owned: false, "raylib default");

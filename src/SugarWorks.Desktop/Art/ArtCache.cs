@@ -1,0 +1,344 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Hashing;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+using SugarWorks.Engine.Platform;
+
+namespace SugarWorks.Desktop.Art;
+
+/// <summary>
+/// Packed atlases kept on disk between starts, so that a start with the same art at the same size
+/// uploads them as they are and never asks Svg.Skia for anything.
+/// <para>An entry is named by a hash of everything its pixels depend on: each sprite's SVG text (template
+/// colours filled in), its pixel size, the atlas layout, the rasteriser's versions and
+/// <see cref="FormatVersion"/>. It is written to a temporary file and renamed into place, and it carries
+/// checksums, so a torn, truncated or altered file is noticed, logged in one line, removed and made
+/// again. A folder that cannot be made or written only means no cache. The few most recently used
+/// entries are kept, the rest removed.</para>
+/// </summary>
+internal sealed class ArtCache
+{
+    /// <summary>Raise when the file layout or anything else that changes the pixels (outside the key) changes.</summary>
+    public const int FormatVersion = 1;
+    public const int MaxEntries = 3;
+    public const string Extension = ".atlas";
+
+    private static readonly byte[] Magic = "SWATLAS\n"u8.ToArray();
+    // magic, format version, header length
+    private const int PrefixSize = 16;
+    private const int TrailerSize = 8;
+    private const int MaxHeader = 1 << 24;
+    private const int MaxPages = 4096;
+    private const int MaxPageSide = 1 << 14;
+    private static readonly TimeSpan StaleTemp = TimeSpan.FromHours(1);
+
+    /// <summary>The libraries that draw the pixels: a new version may draw them differently.</summary>
+    private static readonly string RasterizerVersion =
+        $"{VersionOf(typeof(Svg.Skia.SKSvg).Assembly)}|{VersionOf(typeof(SkiaSharp.SKBitmap).Assembly)}";
+
+    private readonly ILog _log;
+    private int _writeProblemLogged;
+
+    public ArtCache(string folder, ILog log)
+    {
+        Folder = folder;
+        _log = log;
+    }
+
+    public string Folder { get; }
+
+    public string PathFor(string key, float pixelsPerUnit) => Path.Combine(Folder, Prefix(pixelsPerUnit) + key + Extension);
+
+    private static string Prefix(float pixelsPerUnit) => pixelsPerUnit.ToString("R", CultureInfo.InvariantCulture) + "-";
+
+    /// <summary>Whether any entry at this density exists. Cheap, and asked before the art is read, to decide
+    /// whether to start warming the rasteriser up at once.</summary>
+    public bool MayHold(float pixelsPerUnit)
+    {
+        try { return Directory.EnumerateFiles(Folder, Prefix(pixelsPerUnit) + "*" + Extension).Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>The name under which the atlas of these sprites, rasterised from these SVG texts at this density, is kept.</summary>
+    public static string Key(IReadOnlyList<ArtJob> jobs, IReadOnlyList<string> svgTexts, float pixelsPerUnit)
+    {
+        using var bytes = new MemoryStream();
+        using (var w = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write("sugarworks art atlas");
+            w.Write(FormatVersion);
+            w.Write(RasterizerVersion);
+            w.Write(pixelsPerUnit);
+            w.Write(SpriteAtlas.PageSize);
+            w.Write(SpriteAtlas.Padding);
+            w.Write(jobs.Count);
+            for (int i = 0; i < jobs.Count; i++)
+            {
+                var job = jobs[i];
+                var (pw, ph) = ArtRasterizer.PixelSize(job.NaturalSize, pixelsPerUnit);
+                w.Write(job.Collection);
+                w.Write(job.Name);
+                w.Write(job.NaturalSize.X);
+                w.Write(job.NaturalSize.Y);
+                w.Write(pw);
+                w.Write(ph);
+                w.Write(svgTexts[i]);
+            }
+        }
+        return Convert.ToHexStringLower(SHA256.HashData(bytes.GetBuffer().AsSpan(0, (int)bytes.Length)).AsSpan(0, 16));
+    }
+
+    /// <summary>The atlas kept under <paramref name="key"/>, or null when there is none or it cannot be used.</summary>
+    public PackedAtlas? TryLoad(string key, float pixelsPerUnit)
+    {
+        var path = PathFor(key, pixelsPerUnit);
+        string problem;
+        try
+        {
+            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var atlas = Read(file, key, pixelsPerUnit, out problem);
+            if (atlas != null)
+            {
+                // Most recently used is kept longest.
+                try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                return atlas;
+            }
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        // Whatever is wrong with the file, the art can still be made.
+        catch (Exception e) { problem = e.Message; }
+        _log.Info($"Art cache entry \"{path}\" cannot be used ({problem}); the art is rasterised afresh.");
+        TryDelete(path);
+        return null;
+    }
+
+    /// <summary>Keeps an atlas under <paramref name="key"/>. Never throws: without a cache the game only starts slower.</summary>
+    public void Save(string key, PackedAtlas atlas)
+    {
+        var path = PathFor(key, atlas.PixelsPerUnit);
+        var temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var header = Header(key, atlas);
+            var prefix = new byte[PrefixSize];
+            Magic.CopyTo(prefix, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(prefix.AsSpan(8), FormatVersion);
+            BinaryPrimitives.WriteInt32LittleEndian(prefix.AsSpan(12), header.Length);
+            var trailer = new byte[TrailerSize];
+            BinaryPrimitives.WriteUInt64LittleEndian(trailer, HeaderChecksum(prefix, header));
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                stream.Write(prefix);
+                stream.Write(header);
+                foreach (var page in atlas.Buffers) stream.Write(page);
+                stream.Write(trailer);
+            }
+            // No flush to disk: a file torn by a power cut fails its checksums and is simply made again.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e)
+        {
+            TryDelete(temp);
+            if (Interlocked.Exchange(ref _writeProblemLogged, 1) == 0)
+                _log.Info($"Art cache not kept in \"{Folder}\" ({e.Message}); the art is rasterised at each start.");
+            return;
+        }
+        Prune(Path.GetFullPath(path));
+    }
+
+    // Header: key, density, pages (size and checksum each), sprites (name, page, place, size).
+    private static byte[] Header(string key, PackedAtlas atlas)
+    {
+        using var bytes = new MemoryStream();
+        using (var w = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(key);
+            w.Write(atlas.PixelsPerUnit);
+            w.Write(atlas.Pages.Count);
+            for (int p = 0; p < atlas.Pages.Count; p++)
+            {
+                w.Write(atlas.Pages[p].Width);
+                w.Write(atlas.Pages[p].Height);
+                w.Write(XxHash3.HashToUInt64(atlas.Buffers[p]));
+            }
+            w.Write(atlas.Sprites.Length);
+            for (int i = 0; i < atlas.Sprites.Length; i++)
+            {
+                var s = atlas.Sprites[i];
+                var pl = atlas.Placements[i];
+                w.Write(s.Collection);
+                w.Write(s.Name);
+                w.Write(pl.Page);
+                w.Write(pl.X);
+                w.Write(pl.Y);
+                w.Write(s.Width);
+                w.Write(s.Height);
+                w.Write(s.NaturalSize.X);
+                w.Write(s.NaturalSize.Y);
+            }
+        }
+        return bytes.ToArray();
+    }
+
+    private static ulong HeaderChecksum(ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> header)
+    {
+        var hash = new XxHash3();
+        hash.Append(prefix);
+        hash.Append(header);
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    private static PackedAtlas? Read(SafeFileHandle file, string key, float pixelsPerUnit, out string problem)
+    {
+        long length = RandomAccess.GetLength(file);
+        var prefix = new byte[PrefixSize];
+        if (length < PrefixSize + TrailerSize || ReadAt(file, prefix, 0) != PrefixSize)
+        {
+            problem = "it is cut short";
+            return null;
+        }
+        if (!prefix.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            problem = "it is not an atlas file";
+            return null;
+        }
+        int version = BinaryPrimitives.ReadInt32LittleEndian(prefix.AsSpan(8));
+        if (version != FormatVersion)
+        {
+            problem = $"it is of format {version}, not {FormatVersion}";
+            return null;
+        }
+        int headerLength = BinaryPrimitives.ReadInt32LittleEndian(prefix.AsSpan(12));
+        if (headerLength <= 0 || headerLength > MaxHeader || PrefixSize + (long)headerLength + TrailerSize > length)
+        {
+            problem = "it is cut short";
+            return null;
+        }
+        var header = new byte[headerLength];
+        var trailer = new byte[TrailerSize];
+        if (ReadAt(file, header, PrefixSize) != headerLength || ReadAt(file, trailer, length - TrailerSize) != TrailerSize
+            || BinaryPrimitives.ReadUInt64LittleEndian(trailer) != HeaderChecksum(prefix, header))
+        {
+            problem = "its header is damaged";
+            return null;
+        }
+
+        // The header's checksum holds, so what follows was written by Save; the checks below only guard against our own mistakes.
+        var r = new BinaryReader(new MemoryStream(header, writable: false), Encoding.UTF8);
+        if (r.ReadString() != key || r.ReadSingle() != pixelsPerUnit)
+        {
+            problem = "it was made for other art";
+            return null;
+        }
+        int pageCount = r.ReadInt32();
+        if (pageCount is < 0 or > MaxPages)
+        {
+            problem = "its header is damaged";
+            return null;
+        }
+        var pages = new List<AtlasPacker.Page>(pageCount);
+        var checksums = new ulong[pageCount];
+        var offsets = new long[pageCount];
+        long offset = PrefixSize + headerLength;
+        for (int p = 0; p < pageCount; p++)
+        {
+            int w = r.ReadInt32(), h = r.ReadInt32();
+            checksums[p] = r.ReadUInt64();
+            if (w is <= 0 or > MaxPageSide || h is <= 0 or > MaxPageSide)
+            {
+                problem = "its header is damaged";
+                return null;
+            }
+            pages.Add(new AtlasPacker.Page { Width = w, Height = h });
+            offsets[p] = offset;
+            offset += (long)w * h * 4;
+        }
+        if (offset + TrailerSize != length)
+        {
+            problem = "it is cut short or too long";
+            return null;
+        }
+        int spriteCount = r.ReadInt32();
+        if (spriteCount < 0 || spriteCount > headerLength)
+        {
+            problem = "its header is damaged";
+            return null;
+        }
+        var sprites = new AtlasSprite[spriteCount];
+        var placements = new AtlasPacker.Placement[spriteCount];
+        for (int i = 0; i < spriteCount; i++)
+        {
+            string collection = r.ReadString(), name = r.ReadString();
+            int page = r.ReadInt32(), x = r.ReadInt32(), y = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
+            float nx = r.ReadSingle(), ny = r.ReadSingle();
+            if (page < 0 || page >= pageCount || x < 0 || y < 0 || w <= 0 || h <= 0
+                || x + w + 2 * SpriteAtlas.Padding > pages[page].Width || y + h + 2 * SpriteAtlas.Padding > pages[page].Height)
+            {
+                problem = "its header is damaged";
+                return null;
+            }
+            sprites[i] = new AtlasSprite(collection, name, w, h, new System.Numerics.Vector2(nx, ny));
+            placements[i] = new AtlasPacker.Placement(page, x, y);
+        }
+
+        var buffers = new byte[pageCount][];
+        var damaged = new bool[pageCount];
+        Parallel.For(0, pageCount, p =>
+        {
+            var buffer = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
+            damaged[p] = ReadAt(file, buffer, offsets[p]) != buffer.Length || XxHash3.HashToUInt64(buffer) != checksums[p];
+            buffers[p] = buffer;
+        });
+        if (Array.IndexOf(damaged, true) is var bad and >= 0)
+        {
+            problem = $"page {bad} is damaged";
+            return null;
+        }
+        problem = "";
+        return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
+    }
+
+    private static int ReadAt(SafeFileHandle file, Span<byte> buffer, long offset)
+    {
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int n = RandomAccess.Read(file, buffer[total..], offset + total);
+            if (n == 0) break;
+            total += n;
+        }
+        return total;
+    }
+
+    /// <summary>Keeps the newest entries (the one just written among them) and clears temporary files left by a crash.</summary>
+    private static void Prune(string keep)
+    {
+        try
+        {
+            var folder = new DirectoryInfo(Path.GetDirectoryName(keep)!);
+            var older = folder.GetFiles("*" + Extension)
+                .Where(f => f.FullName != keep)
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .Skip(MaxEntries - 1);
+            foreach (var f in older) TryDelete(f.FullName);
+            foreach (var f in folder.GetFiles("*.tmp"))
+                if (DateTime.UtcNow - f.LastWriteTimeUtc > StaleTemp) TryDelete(f.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static string VersionOf(Assembly assembly) =>
+        assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? assembly.GetName().Version?.ToString() ?? "?";
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace SugarWorks.Desktop.Art;
+
+/// <summary>Makes the packed atlas of a set of sprites at one density: from the cache when it has it,
+/// else rasterised and packed, and then written to the cache in the background.</summary>
+internal static class AtlasBuilder
+{
+    /// <param name="warmUp">Started earlier to ready the rasteriser; awaited (its failure ignored) before rasterising.</param>
+    /// <exception cref="ArtException">An SVG cannot be read or drawn (the first one in list order).</exception>
+    public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null)
+    {
+        var clock = Stopwatch.StartNew();
+        // Each SVG is read once: its text is both the cache key and what is rasterised.
+        var texts = new string?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            try { texts[i] = jobs[i].ReadSvg(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        });
+        bool allRead = Array.IndexOf(texts, null) < 0;
+
+        string? key = null;
+        if (cache != null && allRead)
+        {
+            key = ArtCache.Key(jobs, texts!, pixelsPerUnit);
+            if (cache.TryLoad(key, pixelsPerUnit) is { } kept) return new AtlasBuild(kept, FromCache: true, clock.Elapsed, Task.CompletedTask);
+        }
+
+        try { warmUp?.Wait(); }
+        catch (AggregateException) { } // the real work below reports what is wrong
+        var withText = new ArtJob[jobs.Count];
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            // An unreadable file is read again by the rasteriser, which names it in its error.
+            var text = texts[i];
+            withText[i] = text is null ? jobs[i] : jobs[i] with { ReadSvg = () => text };
+        }
+        var packed = SpriteAtlas.Pack(ArtRasterizer.RasterizeAll(withText, pixelsPerUnit), pixelsPerUnit);
+        var took = clock.Elapsed;
+        var stored = cache != null && key != null ? Task.Run(() => cache.Save(key, packed)) : Task.CompletedTask;
+        return new AtlasBuild(packed, FromCache: false, took, stored);
+    }
+}
