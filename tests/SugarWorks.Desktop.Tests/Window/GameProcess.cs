@@ -10,6 +10,9 @@ public sealed class GameProcess
     public string Stderr { get; private init; } = "";
     public string StateDir { get; private init; } = "";
 
+    /// <summary>The game's cache folder for a home given to <see cref="Run(TempDir, string?, TimeSpan, string[])"/>.</summary>
+    public static string CacheDir(TempDir home) => Path.Combine(home.Path, "cache", "sugarworks");
+
     public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args) =>
         Run(home, display, timeout, null, args);
 
@@ -22,6 +25,7 @@ public sealed class GameProcess
         info.Environment["HOME"] = home.Path;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home.Path, "config");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home.Path, "state");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(home.Path, "cache");
         info.Environment.Remove("DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
         if (environment != null)

@@ -37,6 +37,16 @@ public sealed class Picture
         return At((int)MathF.Round(Width / 2f + x * ppu), (int)MathF.Round(Height / 2f - y * ppu));
     }
 
+    /// <summary>How many pixels of rows [<paramref name="firstRow"/>, <paramref name="endRow"/>) differ at all between two pictures of one size.</summary>
+    public int CountDifferences(Picture other, int firstRow, int endRow)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int n = 0;
+        for (int i = firstRow * Width; i < endRow * Width; i++)
+            if (!_rgba.AsSpan(i * 4, 3).SequenceEqual(other._rgba.AsSpan(i * 4, 3))) n++;
+        return n;
+    }
+
     public static bool Near((int R, int G, int B) a, string hex, int tolerance = 14)
     {
         int r = Convert.ToInt32(hex.Substring(1, 2), 16), g = Convert.ToInt32(hex.Substring(3, 2), 16), b = Convert.ToInt32(hex.Substring(5, 2), 16);

@@ -1,0 +1,130 @@
+using Raylib_cs;
+using SugarWorks.Desktop.Rendering;
+using SugarWorks.Engine.Platform;
+using SugarWorks.Engine.Scenes;
+using SugarWorks.Game;
+
+namespace SugarWorks.Desktop.Tests.Window;
+
+/// <summary>What the start-up caches change for the real game: where the art comes from, and nothing that shows.</summary>
+[Collection(WindowCollection.Name)]
+public class StartupCacheWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private static GameProcess Shot(TempDir home, string png, params string[] more)
+    {
+        var run = GameProcess.Run(home, XServer.Display, Timeout, ["--scene", "hosttest", "--screenshot", png, "--after", "0.3", .. more]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+        return run;
+    }
+
+    private static string[] CacheListing(TempDir home) =>
+        Directory.GetFiles(GameProcess.CacheDir(home), "*", SearchOption.AllDirectories)
+            .Select(f => $"{Path.GetRelativePath(GameProcess.CacheDir(home), f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}")
+            .Order(StringComparer.Ordinal).ToArray();
+
+    [WindowFact]
+    public void A_second_start_takes_its_art_from_the_cache_and_looks_the_same_and_no_art_cache_leaves_it_alone()
+    {
+        using var home = new TempDir();
+        var first = Shot(home, home.File("first.png"));
+        Assert.Contains("rasterised in", first.Stdout);
+        Assert.Single(Directory.GetFiles(Path.Combine(GameProcess.CacheDir(home), "art"), "*.atlas"));
+
+        var second = Shot(home, home.File("second.png"));
+        Assert.Contains("from the art cache", second.Stdout);
+        Assert.DoesNotContain("rasterised in", second.Stdout);
+        var a = Picture.Load(home.File("first.png"));
+        var b = Picture.Load(home.File("second.png"));
+        // Everything above the bottom row (a sprite animation and particles, which move) is pixel for pixel the same.
+        Assert.Equal(0, a.CountDifferences(b, 0, a.Height * 3 / 5));
+        b.AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right, drawn from the cache");
+
+        var before = CacheListing(home);
+        var third = Shot(home, home.File("third.png"), "--no-art-cache");
+        Assert.Contains("rasterised in", third.Stdout);
+        Assert.Equal(before, CacheListing(home));
+        Assert.Equal(0, a.CountDifferences(Picture.Load(home.File("third.png")), 0, a.Height * 3 / 5));
+    }
+
+    [WindowFact]
+    public void The_game_starts_and_draws_when_its_cache_folder_cannot_be_made()
+    {
+        using var home = new TempDir();
+        // The game's own folder in the cache is a file, so neither the art cache nor the JIT profile can be kept
+        // (the cache home itself stays usable: the GL driver keeps its shader cache there and says so on stderr if it cannot).
+        var ours = GameProcess.CacheDir(home);
+        Directory.CreateDirectory(Path.GetDirectoryName(ours)!);
+        File.WriteAllText(ours, "x");
+        var shot = home.File("shot.png");
+        var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.3");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.Equal("", run.Stderr);
+        Assert.DoesNotContain("ERROR", run.Stdout);
+        Assert.Contains("Art cache not kept", run.Stdout);
+        Picture.Load(shot).AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right");
+        Assert.Equal("x", File.ReadAllText(ours));
+    }
+
+    [WindowFact]
+    public unsafe void The_font_made_off_the_GL_thread_is_the_one_raylib_loads_itself()
+    {
+        _ = XServer.Display;
+        var path = FontSet.Candidates.FirstOrDefault(File.Exists);
+        Assert.True(path != null, "no candidate font is installed (.ci/run installs fonts-dejavu-core)");
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        GlThread.Run(() =>
+        {
+            using var host = new DesktopHost(new HostOptions { Scene = "hosttest" }, new Services { Log = log }, log,
+                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json")) { AudioEnabled = false };
+            Assert.True(host.Open());
+            using var prepared = Task.Run(() => FontSet.Prepare(new[] { path! })).Result;
+            using var ours = FontSet.Upload(prepared, log);
+            Assert.False(ours.IsFallback);
+            var codepoints = FontSet.Codepoints();
+            var theirs = Raylib.LoadFontEx(path!, FontSet.BaseSize, codepoints, codepoints.Length);
+            try
+            {
+                var o = ours.Font;
+                Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (o.BaseSize, o.GlyphCount, o.GlyphPadding));
+                Assert.Equal((theirs.Texture.Width, theirs.Texture.Height), (o.Texture.Width, o.Texture.Height));
+                for (int i = 0; i < o.GlyphCount; i++)
+                {
+                    Assert.Equal(theirs.Recs[i], o.Recs[i]);
+                    var (g, t) = (o.Glyphs[i], theirs.Glyphs[i]);
+                    Assert.Equal((t.Value, t.OffsetX, t.OffsetY, t.AdvanceX, t.Image.Width, t.Image.Height),
+                        (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, g.Image.Width, g.Image.Height));
+                }
+                var a = Raylib.LoadImageFromTexture(o.Texture);
+                var b = Raylib.LoadImageFromTexture(theirs.Texture);
+                try
+                {
+                    int bytes = Raylib.GetPixelDataSize(a.Width, a.Height, a.Format);
+                    Assert.Equal(a.Format, b.Format);
+                    Assert.True(new ReadOnlySpan<byte>(a.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(b.Data, bytes)), "the glyph atlases differ");
+                }
+                finally
+                {
+                    Raylib.UnloadImage(a);
+                    Raylib.UnloadImage(b);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFont(theirs);
+            }
+
+            // No usable candidate: Raylib's own font, said in one line.
+            using var none = Task.Run(() => FontSet.Prepare(new[] { dir.File("missing.ttf") })).Result;
+            Assert.Null(none);
+            using var fallback = FontSet.Upload(none, log);
+            Assert.True(fallback.IsFallback);
+            return 0;
+        });
+        Assert.Single(log.Lines, l => l.Text.StartsWith("No rounded system font", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+    }
+}
