@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using System.IO.Hashing;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
 using SugarWorks.Engine.Platform;
 
 namespace SugarWorks.Desktop.Art;
@@ -22,7 +22,7 @@ namespace SugarWorks.Desktop.Art;
 internal sealed class ArtCache
 {
     /// <summary>Raise when the file layout or anything else that changes the pixels (outside the key) changes.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const int MaxEntries = 3;
     public const string Extension = ".atlas";
 
@@ -33,6 +33,7 @@ internal sealed class ArtCache
     private const int MaxHeader = 1 << 24;
     private const int MaxPages = 4096;
     private const int MaxPageSide = 1 << 14;
+    private const int StripBytes = 1 << 20;
     private static readonly TimeSpan StaleTemp = TimeSpan.FromHours(1);
 
     /// <summary>The libraries that draw the pixels: a new version may draw them differently.</summary>
@@ -98,8 +99,7 @@ internal sealed class ArtCache
         string problem;
         try
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var atlas = Read(file, key, pixelsPerUnit, out problem);
+            var atlas = Read(File.ReadAllBytes(path), key, pixelsPerUnit, out problem);
             if (atlas != null)
             {
                 // Most recently used is kept longest.
@@ -123,19 +123,21 @@ internal sealed class ArtCache
         var temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            var header = Header(key, atlas);
+            var strips = Compress(atlas);
+            var header = Header(key, atlas, strips);
             var prefix = new byte[PrefixSize];
             Magic.CopyTo(prefix, 0);
             BinaryPrimitives.WriteInt32LittleEndian(prefix.AsSpan(8), FormatVersion);
             BinaryPrimitives.WriteInt32LittleEndian(prefix.AsSpan(12), header.Length);
             var trailer = new byte[TrailerSize];
             BinaryPrimitives.WriteUInt64LittleEndian(trailer, HeaderChecksum(prefix, header));
+            Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
             {
                 stream.Write(prefix);
                 stream.Write(header);
-                foreach (var page in atlas.Buffers) stream.Write(page);
+                foreach (var page in strips)
+                    foreach (var strip in page) stream.Write(strip.Data);
                 stream.Write(trailer);
             }
             // No flush to disk: a file torn by a power cut fails its checksums and is simply made again.
@@ -151,8 +153,43 @@ internal sealed class ArtCache
         Prune(Path.GetFullPath(path));
     }
 
-    // Header: key, density, pages (size and checksum each), sprites (name, page, place, size).
-    private static byte[] Header(string key, PackedAtlas atlas)
+    private readonly record struct Strip(byte[] Data, ulong Checksum);
+
+    /// <summary>Rows of a page that are compressed (and later inflated) on their own, so that many threads share the work.</summary>
+    private static int StripRows(int pageWidth) => Math.Max(1, StripBytes / (pageWidth * 4));
+
+    private static int StripCount(int pageWidth, int pageHeight) => (pageHeight + StripRows(pageWidth) - 1) / StripRows(pageWidth);
+
+    // Art is flat colour and clear space: Deflate at its fastest makes it some thirty times smaller,
+    // which keeps the cache small and reading it quick even from a cold disk.
+    private static Strip[][] Compress(PackedAtlas atlas)
+    {
+        var work = new List<(int Page, int Strip)>();
+        var strips = new Strip[atlas.Pages.Count][];
+        for (int p = 0; p < atlas.Pages.Count; p++)
+        {
+            strips[p] = new Strip[StripCount(atlas.Pages[p].Width, atlas.Pages[p].Height)];
+            for (int i = 0; i < strips[p].Length; i++) work.Add((p, i));
+        }
+        Parallel.For(0, work.Count, k =>
+        {
+            var (p, i) = work[k];
+            var raw = StripOf(atlas.Buffers[p], atlas.Pages[p].Width, atlas.Pages[p].Height, i);
+            using var packed = new MemoryStream(raw.Length / 16 + 64);
+            using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
+            strips[p][i] = new Strip(packed.ToArray(), XxHash3.HashToUInt64(raw));
+        });
+        return strips;
+    }
+
+    private static Span<byte> StripOf(byte[] page, int width, int height, int strip)
+    {
+        int rows = StripRows(width), first = strip * rows;
+        return page.AsSpan(first * width * 4, Math.Min(rows, height - first) * width * 4);
+    }
+
+    // Header: key, density, pages (size, then each strip's compressed length and checksum), sprites (name, page, place, size).
+    private static byte[] Header(string key, PackedAtlas atlas, Strip[][] strips)
     {
         using var bytes = new MemoryStream();
         using (var w = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
@@ -164,7 +201,11 @@ internal sealed class ArtCache
             {
                 w.Write(atlas.Pages[p].Width);
                 w.Write(atlas.Pages[p].Height);
-                w.Write(XxHash3.HashToUInt64(atlas.Buffers[p]));
+                foreach (var strip in strips[p])
+                {
+                    w.Write(strip.Data.Length);
+                    w.Write(strip.Checksum);
+                }
             }
             w.Write(atlas.Sprites.Length);
             for (int i = 0; i < atlas.Sprites.Length; i++)
@@ -193,43 +234,39 @@ internal sealed class ArtCache
         return hash.GetCurrentHashAsUInt64();
     }
 
-    private static PackedAtlas? Read(SafeFileHandle file, string key, float pixelsPerUnit, out string problem)
+    private static PackedAtlas? Read(byte[] file, string key, float pixelsPerUnit, out string problem)
     {
-        long length = RandomAccess.GetLength(file);
-        var prefix = new byte[PrefixSize];
-        if (length < PrefixSize + TrailerSize || ReadAt(file, prefix, 0) != PrefixSize)
+        if (file.Length < PrefixSize + TrailerSize)
         {
             problem = "it is cut short";
             return null;
         }
-        if (!prefix.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (!file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             problem = "it is not an atlas file";
             return null;
         }
-        int version = BinaryPrimitives.ReadInt32LittleEndian(prefix.AsSpan(8));
+        int version = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
         if (version != FormatVersion)
         {
             problem = $"it is of format {version}, not {FormatVersion}";
             return null;
         }
-        int headerLength = BinaryPrimitives.ReadInt32LittleEndian(prefix.AsSpan(12));
-        if (headerLength <= 0 || headerLength > MaxHeader || PrefixSize + (long)headerLength + TrailerSize > length)
+        int headerLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12));
+        if (headerLength <= 0 || headerLength > MaxHeader || PrefixSize + (long)headerLength + TrailerSize > file.Length)
         {
             problem = "it is cut short";
             return null;
         }
-        var header = new byte[headerLength];
-        var trailer = new byte[TrailerSize];
-        if (ReadAt(file, header, PrefixSize) != headerLength || ReadAt(file, trailer, length - TrailerSize) != TrailerSize
-            || BinaryPrimitives.ReadUInt64LittleEndian(trailer) != HeaderChecksum(prefix, header))
+        var header = file.AsSpan(PrefixSize, headerLength);
+        if (BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(file.Length - TrailerSize)) != HeaderChecksum(file.AsSpan(0, PrefixSize), header))
         {
-            problem = "its header is damaged";
+            problem = "its header is damaged, or the file is cut short";
             return null;
         }
 
-        // The header's checksum holds, so what follows was written by Save; the checks below only guard against our own mistakes.
-        var r = new BinaryReader(new MemoryStream(header, writable: false), Encoding.UTF8);
+        // The header's checksum holds, so Save wrote it; the checks below only guard against our own mistakes.
+        var r = new BinaryReader(new MemoryStream(file, PrefixSize, headerLength, writable: false), Encoding.UTF8);
         if (r.ReadString() != key || r.ReadSingle() != pixelsPerUnit)
         {
             problem = "it was made for other art";
@@ -242,25 +279,33 @@ internal sealed class ArtCache
             return null;
         }
         var pages = new List<AtlasPacker.Page>(pageCount);
-        var checksums = new ulong[pageCount];
-        var offsets = new long[pageCount];
+        var work = new List<(int Page, int Strip, int Offset, int Length, ulong Checksum)>();
         long offset = PrefixSize + headerLength;
         for (int p = 0; p < pageCount; p++)
         {
             int w = r.ReadInt32(), h = r.ReadInt32();
-            checksums[p] = r.ReadUInt64();
             if (w is <= 0 or > MaxPageSide || h is <= 0 or > MaxPageSide)
             {
                 problem = "its header is damaged";
                 return null;
             }
             pages.Add(new AtlasPacker.Page { Width = w, Height = h });
-            offsets[p] = offset;
-            offset += (long)w * h * 4;
+            for (int i = 0, n = StripCount(w, h); i < n; i++)
+            {
+                int length = r.ReadInt32();
+                ulong checksum = r.ReadUInt64();
+                if (length < 0 || offset + length > file.Length - TrailerSize)
+                {
+                    problem = "it is cut short";
+                    return null;
+                }
+                work.Add((p, i, (int)offset, length, checksum));
+                offset += length;
+            }
         }
-        if (offset + TrailerSize != length)
+        if (offset + TrailerSize != file.Length)
         {
-            problem = "it is cut short or too long";
+            problem = "it is longer than written";
             return null;
         }
         int spriteCount = r.ReadInt32();
@@ -287,32 +332,29 @@ internal sealed class ArtCache
         }
 
         var buffers = new byte[pageCount][];
-        var damaged = new bool[pageCount];
-        Parallel.For(0, pageCount, p =>
+        for (int p = 0; p < pageCount; p++) buffers[p] = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
+        int damaged = -1;
+        Parallel.For(0, work.Count, k =>
         {
-            var buffer = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
-            damaged[p] = ReadAt(file, buffer, offsets[p]) != buffer.Length || XxHash3.HashToUInt64(buffer) != checksums[p];
-            buffers[p] = buffer;
+            var (p, i, start, length, checksum) = work[k];
+            var raw = StripOf(buffers[p], pages[p].Width, pages[p].Height, i);
+            bool good;
+            try
+            {
+                using var inflate = new DeflateStream(new MemoryStream(file, start, length, writable: false), CompressionMode.Decompress);
+                inflate.ReadExactly(raw);
+                good = inflate.Read(stackalloc byte[1]) == 0 && XxHash3.HashToUInt64(raw) == checksum;
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { good = false; }
+            if (!good) Interlocked.CompareExchange(ref damaged, p, -1);
         });
-        if (Array.IndexOf(damaged, true) is var bad and >= 0)
+        if (damaged >= 0)
         {
-            problem = $"page {bad} is damaged";
+            problem = $"page {damaged} is damaged";
             return null;
         }
         problem = "";
         return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
-    }
-
-    private static int ReadAt(SafeFileHandle file, Span<byte> buffer, long offset)
-    {
-        int total = 0;
-        while (total < buffer.Length)
-        {
-            int n = RandomAccess.Read(file, buffer[total..], offset + total);
-            if (n == 0) break;
-            total += n;
-        }
-        return total;
     }
 
     /// <summary>Keeps the newest entries (the one just written among them) and clears temporary files left by a crash.</summary>
