@@ -18,9 +18,9 @@ namespace SugarWorks.Benchmarks;
 /// The desktop host against a bare Raylib loop that draws the same quads with the same textures, at one
 /// window size (1280x720): frame cost and bytes allocated per steady frame, measured in this process;
 /// and time to the first drawn frame against opening a bare window, each measured in fresh processes
-/// (a cached start in this process would find everything compiled already): cold, with no art cache,
-/// so every SVG is rasterised; warm, with the art cache filled by an earlier start. Needs an X server
-/// (run under Xvfb).
+/// (a second start in this process would find everything compiled already): cold, the very first start,
+/// with no art cache and no JIT profile, so every SVG is rasterised; warm, with both filled by earlier
+/// starts, as on every later start of the game. Needs an X server (run under Xvfb).
 /// </summary>
 public static class HostBenchmark
 {

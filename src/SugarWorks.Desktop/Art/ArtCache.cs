@@ -11,17 +11,17 @@ namespace SugarWorks.Desktop.Art;
 
 /// <summary>
 /// Packed atlases kept on disk between starts, so that a start with the same art at the same size
-/// uploads them as they are and never asks Svg.Skia for anything.
+/// uploads them as they are and Svg.Skia draws nothing (its assembly is only asked for its version).
 /// <para>An entry is named by a hash of everything its pixels depend on: each sprite's SVG text (template
 /// colours filled in), its pixel size, the atlas layout, the rasteriser's versions and
-/// <see cref="FormatVersion"/>. It is written to a temporary file and renamed into place, and it carries
-/// checksums, so a torn, truncated or altered file is noticed, logged in one line, removed and made
-/// again. A folder that cannot be made or written only means no cache. The few most recently used
-/// entries are kept, the rest removed.</para>
+/// <see cref="FormatVersion"/>. Pages are stored as Deflate strips that are inflated in parallel. An
+/// entry is written to a temporary file and renamed into place, and it carries checksums, so a torn,
+/// truncated or altered file is noticed, logged in one line, removed and made again. A folder that
+/// cannot be made or written only means no cache. The few most recently used entries are kept.</para>
 /// </summary>
 internal sealed class ArtCache
 {
-    /// <summary>Raise when the file layout or anything else that changes the pixels (outside the key) changes.</summary>
+    /// <summary>Raise when the file layout changes, or the way <see cref="ArtRasterizer"/> draws pixels.</summary>
     public const int FormatVersion = 2;
     public const int MaxEntries = 3;
     public const string Extension = ".atlas";

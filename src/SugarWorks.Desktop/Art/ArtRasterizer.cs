@@ -45,6 +45,7 @@ internal static class ArtRasterizer
         return images;
     }
 
+    /// <remarks>Drawing differently here? Raise <see cref="ArtCache.FormatVersion"/>, or starts keep the old pixels.</remarks>
     public static RasterImage Rasterize(ArtJob job, float pixelsPerUnit)
     {
         string text;
