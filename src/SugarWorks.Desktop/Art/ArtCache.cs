@@ -3,7 +3,6 @@ using System.Globalization;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 using SugarWorks.Engine.Platform;
 
@@ -89,7 +88,8 @@ internal sealed class ArtCache
                 w.Write(svgTexts[i]);
             }
         }
-        return Convert.ToHexStringLower(SHA256.HashData(bytes.GetBuffer().AsSpan(0, (int)bytes.Length)).AsSpan(0, 16));
+        // Not a cryptographic hash: nobody is out to forge an entry, and SHA-256 would load OpenSSL on the start's path.
+        return Convert.ToHexStringLower(XxHash128.Hash(bytes.GetBuffer().AsSpan(0, (int)bytes.Length)));
     }
 
     /// <summary>The atlas kept under <paramref name="key"/>, or null when there is none or it cannot be used.</summary>
