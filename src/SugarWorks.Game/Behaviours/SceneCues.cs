@@ -20,6 +20,19 @@ public static class SceneCues
         source.Play();
     }
 
+    /// <summary>Starts the particle emitter of the object <paramref name="name"/> (its child emitters play along).</summary>
+    public static void PlayEmitter(World world, string name) => Emitter(world, name)?.Play();
+
+    /// <summary>Stops the particle emitter of the object <paramref name="name"/>; particles already out live on.</summary>
+    public static void StopEmitter(World world, string name) => Emitter(world, name)?.Stop();
+
+    private static ParticleEmitter? Emitter(World world, string name)
+    {
+        var emitter = world.Find(name)?.GetComponent<ParticleEmitter>();
+        if (emitter is null) Missing(world, name, "a particle emitter");
+        return emitter;
+    }
+
     /// <summary>Shows the toolkit sprite of the object <paramref name="name"/> (tint white, alpha 1).</summary>
     public static void ShowSprite(World world, string name) => SetVisible(world, name, true);
 

@@ -2,6 +2,7 @@ using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
+using SugarWorks.Game.Behaviours;
 
 namespace SugarWorks.Game.Shell;
 
@@ -32,8 +33,7 @@ public static class PraiseCue
     // A whole number from 1 to 4: the upper bound 5 is excluded.
     private static int Draw(World world) => world.Random.Range(1, 5);
 
-    private static void Burst(World world, string name) => world.Find(name)?.GetComponent<ParticleEmitter>()?.Play();
+    private static void Burst(World world, string name) => SceneCues.PlayEmitter(world, name);
 
-    private static void PlayClip(World world, IReadOnlyList<string> clips, int n) =>
-        world.Find(clips[n - 1])?.GetComponent<AudioSource>()?.Play();
+    private static void PlayClip(World world, IReadOnlyList<string> clips, int n) => SceneCues.PlaySound(world, clips[n - 1]);
 }

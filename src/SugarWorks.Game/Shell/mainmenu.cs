@@ -19,7 +19,7 @@ public sealed class mainmenu : Behaviour
     public override void Start()
     {
         World.Input.MultiTouchEnabled = false;
-        Find("conveyerbelt")?.GetComponent<AudioSource>()?.Play();
+        SceneCues.PlaySound(World, "conveyerbelt");
         var clip = fill?.GetComponent<ClippedSprite>();
         if (clip != null) clip.ClipRect = new Rect(0, 0, 0, 1);
         showTitle("Title", 1.5f, 0.5f);

@@ -71,7 +71,7 @@ public sealed class BowlPouring : Behaviour
         switch (name1)
         {
             case "Bowl1":
-                Find("Spartical")?.GetComponent<ParticleEmitter>()?.Play();
+                SceneCues.PlayEmitter(World, "Spartical");
                 break;
             case "Bowl2":
                 ShowLayer("oillayer", true);
@@ -90,7 +90,7 @@ public sealed class BowlPouring : Behaviour
         switch (name1)
         {
             case "Bowl1":
-                Find("Spartical")?.GetComponent<ParticleEmitter>()?.Stop();
+                SceneCues.StopEmitter(World, "Spartical");
                 Ready("Bowl2");
                 break;
             case "Bowl2":

@@ -17,7 +17,7 @@ public sealed class making : LoadingOverlayController
     {
         BeginOverlay();
         SceneCues.PlaySound(World, "letsplay");
-        Find("p1")?.GetComponent<ParticleEmitter>()?.Play();
+        SceneCues.PlayEmitter(World, "p1");
         count = 0;
     }
 
