@@ -58,6 +58,8 @@ public sealed class FlavurSelection : Behaviour
 
     public void FlvrBtn(int n)
     {
+        // Two pulsing buttons can both be under one press; the first one chosen stands.
+        if (count != 0) return;
         // A number without a station would stop the belt nowhere and leave every button dead: refuse it
         // before anything changes, so the child can still choose.
         if (StopFor(n) is not { } stop)
