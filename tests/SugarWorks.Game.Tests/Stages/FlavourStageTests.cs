@@ -95,6 +95,8 @@ public class FlavourStageTests
         Assert.True(host.RunUntil(() => Vector2.Distance(new(next.Transform.LocalPosition.X, next.Transform.LocalPosition.Y), new(402, -230)) < 0.5f, 3));
         host.Step(10);
         Assert.True(InView(host, "Next"));
+        // scene3 is not built yet: a clear error, and the flavour stage runs on.
+        host.ExpectError("Cannot load scene \"scene3\"");
         Press(host, "Next");
         host.Step(5);
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene3\""));
@@ -280,6 +282,7 @@ public class FlavourStageTests
     public void Next_pressed_before_a_choice_is_refused()
     {
         var host = Enter();
+        host.ExpectError("before a flavour was chosen");
         Stage(host).NextBtn();
         host.Step(2);
         Assert.Equal("scene2", host.World.CurrentScene);
@@ -293,6 +296,7 @@ public class FlavourStageTests
     public void A_button_number_without_a_station_changes_nothing_and_the_child_can_still_choose(int number)
     {
         var host = Choosing();
+        host.ExpectError("has no station");
         Stage(host).FlvrBtn(number);
         host.Step(5);
         Assert.Contains(host.Log.Errors, e => e.Contains("has no station"));

@@ -55,9 +55,10 @@ public class GameFlowTests
         host.Tap("wal6");
         Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.LocalPosition.Y + 230) < 1, 6));
         host.Step(10);
+        // scene3 is not built yet: a clear error, and the flavour stage keeps running.
+        host.ExpectError("Cannot load scene \"scene3\"");
         host.Tap("Next");
         host.Step(10);
-        // scene3 is not built yet: a clear error, and the flavour stage keeps running.
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene3\""));
         Assert.Equal("scene2", host.World.CurrentScene);
         Assert.Equal(6f, GameManager.Instance.colrSel);
