@@ -16,7 +16,7 @@ namespace SugarWorks.Game.Stages.Preparation;
 /// </summary>
 public sealed class FlavurSelection : Behaviour
 {
-    public const int Flavours = 10;
+    public const int Flavours = GameManager.Flavours;
     public const float ViewAspect = 1.5f;
 
     /// <summary>The flavour picked in this visit; 0 until a flavour button is pressed.</summary>
@@ -30,6 +30,38 @@ public sealed class FlavurSelection : Behaviour
     };
 
     public static (float X, float Time)? StopFor(int n) => n is >= 1 and <= Flavours ? Stops[n - 1] : null;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        var self = GameObject;
+        scene.Object("Camera").Has<Camera>();
+        scene.Require(World.MainCamera.GameObject.Name == "Camera", "the camera the stage pans, \"Camera\", is the main camera");
+        // Each button and valve passes its own number, and waits disabled until its turn.
+        scene.Objects("p", 1, Flavours).Has<BoxCollider>().Has<BtnEfct>()
+            .Where<SpriteButton>(b => Wired(b, nameof(FlvrBtn), "p"), $"a SpriteButton, disabled at the start, calling {nameof(FlvrBtn)} here with its own number");
+        scene.Objects("wal", 1, Flavours)
+            .Where<SpriteButton>(b => Wired(b, nameof(valbtn), "wal"), $"a SpriteButton, disabled at the start, calling {nameof(valbtn)} here with its own number");
+        scene.Objects("partical", 1, Flavours).Has<ParticleEmitter>();
+        scene.Object("layer").HasSprites("l", 1, Flavours);
+        scene.Object("Bowl");
+        scene.Object("b1").Has<SpriteAnimation>();
+        var gears = scene.Object("Gear");
+        foreach (var g in gears.Found)
+        {
+            scene.Require(g.Transform.ChildCount > 0, "\"Gear\" has the belt's gears as children");
+            foreach (var child in g.Transform.Children)
+                scene.Require(child.GameObject.GetComponent<LoopRotate>() is { Enabled: false },
+                    $"gear \"{child.GameObject.Name}\" carries a LoopRotate, disabled until the belt runs");
+        }
+        scene.Sound("conveyerbelt");
+        scene.Sound("valvesound");
+        PraiseCue.DeclareEmitter(scene, "p21", PraiseCue.Usual);
+        PraiseCue.DeclareEmitter(scene, "p41", PraiseCue.Usual);
+        NextButton.Declare(scene, nameof(NextBtn));
+
+        bool Wired(SpriteButton b, string method, string prefix) =>
+            !b.Enabled && b.targetObject == self && b.TouchUp == method && Names.Of(prefix, b.ObjectNumber) == b.GameObject.Name;
+    }
 
     public override void Start()
     {
