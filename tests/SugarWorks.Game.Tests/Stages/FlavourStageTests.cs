@@ -94,7 +94,8 @@ public class FlavourStageTests
         // Next slides up into view and asks for the heating stage.
         Assert.True(host.RunUntil(() => Vector2.Distance(new(next.Transform.LocalPosition.X, next.Transform.LocalPosition.Y), new(402, -230)) < 0.5f, 3));
         host.Step(10);
-        Assert.True(InView(host, "Next"));
+        Assert.True(WhollyInView(host, "Next"));
+        for (int n = 1; n <= FlavurSelection.Flavours; n++) Assert.False(Overlap(host, "Next", "p" + n, art: true), $"Next lands on p{n}");
         // scene3 is not built yet: a clear error, and the flavour stage runs on.
         host.ExpectError("Cannot load scene \"scene3\"");
         Press(host, "Next");
@@ -330,10 +331,7 @@ public class FlavourStageTests
         for (int a = 1; a <= FlavurSelection.Flavours; a++)
             for (int b = a + 1; b <= FlavurSelection.Flavours; b++)
             {
-                var (alo, ahi) = Bounds(host, "p" + a);
-                var (blo, bhi) = Bounds(host, "p" + b);
-                bool overlap = alo.X < bhi.X - 1e-3f && blo.X < ahi.X - 1e-3f && alo.Y < bhi.Y - 1e-3f && blo.Y < ahi.Y - 1e-3f;
-                Assert.False(overlap, $"p{a} and p{b} overlap");
+                Assert.False(Overlap(host, "p" + a, "p" + b), $"p{a} and p{b} overlap");
             }
     }
 
@@ -360,6 +358,13 @@ public class FlavourStageTests
             hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
         }
         return (lo, hi);
+    }
+
+    private static bool Overlap(HeadlessHost host, string a, string b, bool art = false)
+    {
+        var (alo, ahi) = Bounds(host, a, art);
+        var (blo, bhi) = Bounds(host, b, art);
+        return alo.X < bhi.X - 1e-3f && blo.X < ahi.X - 1e-3f && alo.Y < bhi.Y - 1e-3f && blo.Y < ahi.Y - 1e-3f;
     }
 
     // Any part of the object inside what the camera shows now.
