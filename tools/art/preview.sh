@@ -53,13 +53,20 @@ if [ -d "$art/flavours" ]; then
   rows=()
   for k in 1 2 3 4 5 6 7 8 9 10; do
     f="$png/flavours"
-    montage "$f/fruit$k.png" "$f/cl$k.png" "$f/l$k.png" "$f/f$k.png" "$f/m$k.png" "$f/drop$k.png" \
-      -background '#FFF6E5' -geometry '+10+6' -gravity center -tile 6x1 "$out/row$k.png"
+    # the flavour stage's button: its picture on the button, as the scene puts it (scale 0.78)
+    button=()
+    if [ -f "$png/scene2/btn$k.png" ]; then
+      convert "$png/scene2/btn$k.png" \( "$f/fruit$k.png" -resize 125x125 \) -gravity center -composite "$out/button$k.png"
+      button=("$out/button$k.png")
+    fi
+    montage "${button[@]}" "$f/fruit$k.png" "$f/cl$k.png" "$f/l$k.png" "$f/f$k.png" "$f/m$k.png" "$f/drop$k.png" \
+      -background '#FFF6E5' -geometry '+10+6' -gravity center -tile x1 "$out/row$k.png"
     rows+=("$out/row$k.png")
+    rm -f "$out/button$k.png"
   done
   convert "${rows[@]}" -append "$out/sheet_flavours.png"
   rm -f "${rows[@]}"
-  echo "sheet: $out/sheet_flavours.png (rows 1-10: fruit, cl, l, f, m, drop)"
+  echo "sheet: $out/sheet_flavours.png (rows 1-10: button, fruit, cl, l, f, m, drop)"
 fi
 
 # place FILE WX WY [SCALE]: adds a sprite centred at world (WX, WY) to the
