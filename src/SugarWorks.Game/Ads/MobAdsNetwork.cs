@@ -45,6 +45,10 @@ public sealed class MobAdsNetwork : Behaviour
 
     private IAdsSdk? Sdk => World.Services.Ads;
 
+    // Without it the manager logs an error at its start; the scene data is where it is set.
+    public override void DeclareContract(SceneContract scene) =>
+        scene.Require(!string.IsNullOrEmpty(PackageName), $"\"{GameObject.Name}\" does not set {nameof(MobAdsNetwork)}.{nameof(PackageName)}");
+
     public override void Awake()
     {
         if (instance == null)
