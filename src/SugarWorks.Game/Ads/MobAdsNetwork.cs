@@ -13,6 +13,7 @@ public sealed class MobAdsNetwork : Behaviour
     public const string ConsentKey = "ConsentSet";
     public const string StoreLink = "market://details?id=";
     public const string NoInterstitialIdsLine = "No interstitial ids are set: no interstitial is loaded";
+    public const string NoPackageNameLine = "Enter a valid package name in inspector view!";
     public const string NoSdkLine = "No ads SDK on this platform: no adverts are loaded";
 
     public static MobAdsNetwork? instance;
@@ -71,7 +72,7 @@ public sealed class MobAdsNetwork : Behaviour
     public override void Start()
     {
         if (instance != null && instance.initialized) return;
-        if (string.IsNullOrEmpty(PackageName)) World.Log.Error("Enter a valid package name in inspector view!");
+        if (string.IsNullOrEmpty(PackageName)) World.Log.Error(NoPackageNameLine);
         else World.Log.Info("Package Name IS :" + PackageName);
     }
 
