@@ -12,7 +12,7 @@ namespace SugarWorks.Game.Tests;
 /// is in view must be hit first by the pointer ray through that centre (no nearer collider, shown or
 /// hidden), and the whole button, grown by its press, must stay inside the view. Buttons parked outside
 /// the view are left out. Call it at rest, after the opening animations and after each step that opens
-/// a panel or a dialog.
+/// a panel or a dialog, with no full-view test advert showing (that covers the scene on purpose).
 /// </summary>
 public static class ButtonReach
 {
