@@ -26,7 +26,7 @@ px() { awk -v x="$1" 'BEGIN{printf "%d", 640 + 67.72 * x + 0.5}'; }
 py() { awk -v y="$1" 'BEGIN{printf "%d", 360 - 57.14 * y + 0.5}'; }
 stops=(-843 -663 -483 -284 -75 110 298 494 685 847)
 x=$(awk -v s="${stops[$((FLAVOUR - 1))]}" 'BEGIN{print s * 0.0084375}')
-if (( FLAVOUR % 2 )); then by=-3.35; vy=1.85; else by=-5.3; vy=3.55; fi
+if (( FLAVOUR % 2 )); then by=-3.28; vy=1.85; else by=-5.2; vy=3.55; fi
 # wait for the window and the art, then watch the pan
 for i in $(seq 1 60); do grep -q "Art:" "$OUT/game.log" 2>/dev/null && break; sleep 0.25; done
 sleep 0.3; shot 01-start

@@ -61,6 +61,7 @@ public class FlavourStageTests
         var bowlStart = BowlAt(host);
         var next = host.Get("Next");
         var nextWaiting = next.Transform.LocalPosition;
+        ButtonReach.Check(host, "choosing", Enumerable.Range(1, FlavurSelection.Flavours).Select(k => "p" + k).ToArray());
 
         Press(host, "p" + flavour);
         Assert.Equal(flavour, Stage(host).count);
@@ -81,6 +82,7 @@ public class FlavourStageTests
         Assert.False(host.Get("b1").GetComponent<SpriteAnimation>()!.IsPlaying);
         Assert.NotNull(host.Get("wal" + flavour).GetComponent<ScaleBtnEffect>());
         Assert.Equal(nextWaiting, next.Transform.LocalPosition);
+        ButtonReach.Check(host, "the bowl at its station", "wal" + flavour);
 
         Press(host, "wal" + flavour);
         Assert.True(Emitter(host, "partical" + flavour).IsPlaying);
@@ -95,6 +97,7 @@ public class FlavourStageTests
         Assert.True(host.RunUntil(() => Vector2.Distance(new(next.Transform.LocalPosition.X, next.Transform.LocalPosition.Y), new(402, -230)) < 0.5f, 3));
         host.Step(10);
         Assert.True(WhollyInView(host, "Next"));
+        ButtonReach.Check(host, "poured", "Next");
         for (int n = 1; n <= FlavurSelection.Flavours; n++) Assert.False(Overlap(host, "Next", "p" + n, art: true), $"Next lands on p{n}");
         // scene3 is not built yet: a clear error, and the flavour stage runs on.
         host.ExpectError("Cannot load scene \"scene3\"");
@@ -130,6 +133,8 @@ public class FlavourStageTests
         var host = Enter();
         var camera = host.Get("Camera");
         var bowl = BowlAt(host);
+        host.Run(1.2f);
+        ButtonReach.Check(host, "during the pan");
         float farthest = 0;
         // A child tapping away at buttons and a valve all through the pan.
         for (int k = 0; host.World.Time.Time < PanEnd - 0.15f; k++)
