@@ -13,20 +13,23 @@ public class PreferencesTests
         using var dir = new TempDir();
         var path = dir.File("sub/preferences.json");
         var log = new MemoryLog();
-        var prefs = new FilePreferences(path, log);
-        prefs.SetInt("consent", 1);
-        prefs.SetInt("rate", -42);
-        var again = new FilePreferences(path, log);
-        Assert.Equal((true, 1, -42, 7), (again.HasKey("consent"), again.GetInt("consent"), again.GetInt("rate"), again.GetInt("missing", 7)));
-
-        again.DeleteAll();
-        var third = new FilePreferences(path, log);
+        using (var prefs = new FilePreferences(path, log))
+        {
+            prefs.SetInt("consent", 1);
+            prefs.SetInt("rate", -42);
+        }
+        using (var again = new FilePreferences(path, log))
+        {
+            Assert.Equal((true, 1, -42, 7), (again.HasKey("consent"), again.GetInt("consent"), again.GetInt("rate"), again.GetInt("missing", 7)));
+            again.DeleteAll();
+        }
+        using var third = new FilePreferences(path, log);
         Assert.False(third.HasKey("consent"));
         Assert.Empty(log.Lines);
     }
 
     [Fact]
-    public void A_crash_between_write_and_rename_keeps_the_old_file()
+    public void A_save_that_fails_between_write_and_rename_keeps_the_old_file_and_leaves_no_temporary_file()
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.json");
@@ -35,20 +38,86 @@ public class PreferencesTests
         prefs.SetInt("level", 3);
         var before = File.ReadAllText(path);
 
-        prefs.BeforeRename = () => throw new Crash();
+        string? temp = null;
+        prefs.BeforeRename = () =>
+        {
+            temp = Assert.Single(AtomicFile.TempsOf(path));
+            throw new Crash();
+        };
         Assert.Throws<Crash>(() => prefs.SetInt("level", 4));
 
-        // The new content reached the temporary file only; the real one is whole and old.
+        // The new content reached the temporary file only, and that went with the failure; the real one is whole and old.
         Assert.Equal(before, File.ReadAllText(path));
-        Assert.True(File.Exists(AtomicFile.TempPathFor(path)));
-        var restarted = new FilePreferences(path, log);
+        Assert.NotNull(temp);
+        Assert.False(File.Exists(temp));
+        Assert.Empty(AtomicFile.TempsOf(path));
+        prefs.Dispose();
+        using var restarted = new FilePreferences(path, log);
         Assert.Equal(3, restarted.GetInt("level"));
         Assert.Empty(log.Lines);
+    }
 
-        // The next save goes through and replaces the stale temporary file.
-        restarted.SetInt("level", 5);
-        Assert.Equal(5, new FilePreferences(path, log).GetInt("level"));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+    [Fact]
+    public void Two_writers_of_one_file_never_rename_each_others_temporary_file()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("window.json");
+        var first = "{\"writer\": 1}"u8.ToArray();
+        var second = "{\"writer\": 2}"u8.ToArray();
+
+        // The second save runs whole while the first sits between its write and its rename.
+        AtomicFile.Write(path, first, beforeRename: () => AtomicFile.Write(path, second));
+
+        Assert.Equal(first, File.ReadAllBytes(path));
+        Assert.Empty(AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_copy_are_removed_once_they_are_old()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var stale = AtomicFile.NewTempPathFor(path);
+        var fresh = AtomicFile.NewTempPathFor(path);
+        File.WriteAllText(stale, "{");
+        File.WriteAllText(fresh, "{");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+
+        using var prefs = new FilePreferences(path, new MemoryLog());
+
+        // A fresh one may belong to a save in progress in another copy.
+        Assert.Equal(new[] { fresh }, AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_file_plays_on_from_memory_and_says_so_once()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        var first = new FilePreferences(path, log);
+        first.SetInt("AdsPopUp", 1);
+
+        using (var second = new FilePreferences(path, log))
+        {
+            Assert.False(second.Saves);
+            // It starts from what the first copy saved, and its own changes count for it alone.
+            Assert.Equal(1, second.GetInt("AdsPopUp"));
+            second.SetInt("rateUsCheck", 4);
+            second.DeleteAll();
+            Assert.False(second.HasKey("AdsPopUp"));
+            Assert.Contains("in use by another copy", Assert.Single(log.Warnings));
+            Assert.Empty(log.Errors);
+        }
+        Assert.Equal("{\n  \"AdsPopUp\": 1\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        // The first copy still owns it; once it has gone, the next copy does.
+        first.SetInt("ConsentSet", 1);
+        first.Dispose();
+        using var next = new FilePreferences(path, log);
+        Assert.True(next.Saves);
+        Assert.Equal((1, 1), (next.GetInt("AdsPopUp"), next.GetInt("ConsentSet")));
+        Assert.Single(log.Warnings);
     }
 
     [Theory]
@@ -78,7 +147,9 @@ public class PreferencesTests
 
         // The game goes on with a fresh file.
         prefs.SetInt("level", 1);
-        Assert.Equal(1, new FilePreferences(path, log).GetInt("level"));
+        prefs.Dispose();
+        using var restarted = new FilePreferences(path, log);
+        Assert.Equal(1, restarted.GetInt("level"));
         Assert.Single(log.Lines);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace SugarWorks.Desktop.Tests.Window;
 
@@ -9,6 +10,15 @@ public sealed class GameProcess
     public string Stdout { get; private init; } = "";
     public string Stderr { get; private init; } = "";
     public string StateDir { get; private init; } = "";
+
+    /// <summary>The game's log file: information, warnings and errors (the console shows only the last two).</summary>
+    public string Log => File.Exists(Path.Combine(StateDir, "sugarworks.log")) ? File.ReadAllText(Path.Combine(StateDir, "sugarworks.log")) : "";
+
+    /// <summary>Lines on standard error that are not the game's own log lines: other libraries' noise.</summary>
+    public IEnumerable<string> ForeignStderr =>
+        Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !OwnLine.IsMatch(l));
+
+    private static readonly Regex OwnLine = new(@"^\d\d:\d\d:\d\d\.\d{3} (WARN |ERROR) ");
 
     /// <summary>The game's cache folder for a home given to <see cref="Run(TempDir, string?, TimeSpan, string[])"/>.</summary>
     public static string CacheDir(TempDir home) => Path.Combine(home.Path, "cache", "sugarworks");

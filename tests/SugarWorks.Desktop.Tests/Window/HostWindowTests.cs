@@ -21,10 +21,10 @@ public class HostWindowTests
         var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.5");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        // No errors, and nothing at all on standard error: ALSA's complaints are silenced too.
-        Assert.Equal("", run.Stderr);
-        Assert.DoesNotContain("ERROR", run.Stdout);
-        var log = File.ReadAllText(Path.Combine(run.StateDir, "sugarworks.log"));
+        // No errors, and nothing on standard error but the game's own warnings: ALSA's complaints are silenced too.
+        Assert.Empty(run.ForeignStderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+        var log = run.Log;
         Assert.Contains("Screenshot saved", log);
         Assert.DoesNotContain("ERROR", log);
 
