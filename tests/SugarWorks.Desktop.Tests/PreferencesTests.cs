@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SugarWorks.Desktop.Platform;
 using SugarWorks.Engine.Platform;
 
@@ -183,5 +184,105 @@ public class PreferencesTests
         File.WriteAllText(path, "not json");
         Assert.Equal(HostSettings.DefaultWidth, HostSettings.Load(path, log).Width);
         Assert.Empty(log.Errors);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, int mode);
+
+    /// <summary>What a bad --prefs path can lead to, made in <paramref name="dir"/>.</summary>
+    private static string BadPath(TempDir dir, string kind)
+    {
+        var path = dir.File("prefs.json");
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, MkFifo(path, Convert.ToInt32("600", 8)));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+        return path;
+    }
+
+    /// <summary>Runs work that must not hang, failing the test (instead of hanging it) if it does.</summary>
+    private static async Task<T> Soon<T>(Func<T> work)
+    {
+        var task = Task.Factory.StartNew(work, TaskCreationOptions.LongRunning);
+        try { return await task.WaitAsync(TimeSpan.FromSeconds(10)); }
+        catch (TimeoutException) { throw new Xunit.Sdk.XunitException("it hung (more than 10 s)"); }
+    }
+
+    [LinuxTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task A_prefs_path_that_is_not_a_regular_file_is_left_alone_and_the_game_plays_from_memory(string kind)
+    {
+        using var dir = new TempDir();
+        var path = BadPath(dir, kind);
+        var log = new MemoryLog();
+
+        using var prefs = await Soon(() => new FilePreferences(path, log));
+        prefs.SetInt("AdsPopUp", 1);
+
+        Assert.Equal(1, prefs.GetInt("AdsPopUp"));
+        Assert.False(prefs.Saves);
+        Assert.Contains("not a regular file", Assert.Single(log.Errors));
+        AssertUntouched(path, kind);
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
+        Assert.Empty(AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void A_prefs_file_far_too_large_for_a_handful_of_numbers_is_set_aside_unread()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, new byte[FilePreferences.MaxFileBytes + 1]);
+        var log = new MemoryLog();
+
+        using var prefs = new FilePreferences(path, log);
+
+        Assert.Contains($"larger than {FilePreferences.MaxFileBytes / 1024} KB", Assert.Single(log.Errors));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
+        prefs.SetInt("AdsPopUp", 1);
+        Assert.True(new FileInfo(path).Length < 100);
+    }
+
+    [LinuxTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task Window_settings_that_are_not_a_regular_file_give_the_defaults_and_are_left_alone(string kind)
+    {
+        using var dir = new TempDir();
+        var path = BadPath(dir, kind);
+        var log = new MemoryLog();
+
+        var settings = await Soon(() => HostSettings.Load(path, log));
+        Assert.Equal((HostSettings.DefaultWidth, HostSettings.DefaultHeight), (settings.Width, settings.Height));
+        Assert.Contains("not a regular file", Assert.Single(log.Warnings));
+
+        await Soon(() => { settings.Save(path, log); return 0; });
+        Assert.Empty(log.Errors);
+        Assert.Empty(AtomicFile.TempsOf(path));
+        AssertUntouched(path, kind);
+    }
+
+    /// <summary>Neither replaced nor renamed: still the very thing the path named.</summary>
+    private static void AssertUntouched(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo": Assert.Equal(SmallFile.Outcome.NotRegular, SmallFile.TryRead(path, 10, out _)); break;
+            case "link to /dev/zero": Assert.Equal("/dev/zero", new FileInfo(path).LinkTarget); break;
+            default: Assert.True(Directory.Exists(path)); break;
+        }
     }
 }

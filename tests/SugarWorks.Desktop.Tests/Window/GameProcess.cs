@@ -26,7 +26,11 @@ public sealed class GameProcess
     public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args) =>
         Run(home, display, timeout, null, args);
 
-    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(home, display, environment, args).Finish(timeout);
+
+    /// <summary>Starts the game and leaves it running, for a test that acts on the process itself.</summary>
+    public static RunningGame Start(TempDir home, string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "SugarWorks.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = home.Path };
@@ -40,14 +44,9 @@ public sealed class GameProcess
         if (display != null) info.Environment["DISPLAY"] = display;
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {timeout.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
-        }
-        return new GameProcess { ExitCode = p.ExitCode, Stdout = stdout.Result, Stderr = stderr.Result, StateDir = Path.Combine(home.Path, "state", "sugarworks") };
+        return new RunningGame(Process.Start(info)!, Path.Combine(home.Path, "state", "sugarworks"));
     }
+
+    internal static GameProcess Ended(int exitCode, string stdout, string stderr, string stateDir) =>
+        new() { ExitCode = exitCode, Stdout = stdout, Stderr = stderr, StateDir = stateDir };
 }
