@@ -61,10 +61,16 @@ public static class Program
 
         // Asked to stop (logging out, a closed terminal, Ctrl+C): end the frame loop as closing the window
         // does, so the window settings are saved. A second signal is not held back.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host, log));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host, log));
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => Stop(c, host, log));
+        using var term = OnSignal(PosixSignal.SIGTERM, host, log);
+        using var interrupt = OnSignal(PosixSignal.SIGINT, host, log);
+        using var hangUp = OnSignal(PosixSignal.SIGHUP, host, log);
         return host.Run();
+    }
+
+    private static PosixSignalRegistration? OnSignal(PosixSignal signal, DesktopHost host, ILog log)
+    {
+        try { return PosixSignalRegistration.Create(signal, c => Stop(c, host, log)); }
+        catch (PlatformNotSupportedException) { return null; } // that signal does not exist here
     }
 
     private static int _stopsAsked;
