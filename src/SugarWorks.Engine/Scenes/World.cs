@@ -400,6 +400,8 @@ public sealed class World
         if (Input.WentUp && _pressed != null)
         {
             var target = _pressed;
+            // Still held while the drop is looked for: a drop target may take the item over here.
+            if (!target.IsDestroyed) Physics.ReleasePass(target);
             _pressed = null;
             if (!target.IsDestroyed) Deliver(target, 2);
         }
