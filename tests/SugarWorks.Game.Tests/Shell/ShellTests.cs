@@ -3,7 +3,7 @@ using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Shell;
 

@@ -1,5 +1,5 @@
 using SugarWorks.Engine.Ads;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 

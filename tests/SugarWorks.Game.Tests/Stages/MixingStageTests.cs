@@ -4,7 +4,7 @@ using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 
