@@ -1,7 +1,7 @@
 using SugarWorks.Engine.Ads;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 
