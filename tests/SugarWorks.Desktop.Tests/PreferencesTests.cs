@@ -26,6 +26,22 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void Deleting_one_key_is_kept_and_leaves_the_others()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(path, log);
+        prefs.SetInt("AdsPopUp", 1);
+        prefs.SetInt("rated", 1);
+        prefs.DeleteKey("rated");
+        prefs.DeleteKey("never-there");
+        var again = new FilePreferences(path, log);
+        Assert.Equal((true, false), (again.HasKey("AdsPopUp"), again.HasKey("rated")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_crash_between_write_and_rename_keeps_the_old_file()
     {
         using var dir = new TempDir();

@@ -36,6 +36,11 @@ internal sealed class FilePreferences : IPreferences
         Save();
     }
 
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();
