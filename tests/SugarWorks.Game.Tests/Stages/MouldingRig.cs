@@ -101,10 +101,10 @@ internal sealed class MouldingRig
     public void HoldTray() => Host.PressAt(new Vector2(Tray.Transform.Position.X, Tray.Transform.Position.Y));
 
     /// <summary>Tray x that puts mould <paramref name="k"/> right under the nozzle.</summary>
-    public static float TrayXFor(int k) => NozzleX - (k - 3.5f) * CavityPitch;
+    public static float TrayXFor(float k) => NozzleX - (k - 3.5f) * CavityPitch;
 
-    /// <summary>With the tray held, slides it so mould k is under the nozzle, and keeps it there a while.</summary>
-    public void SlideTo(int k, float stay)
+    /// <summary>With the tray held, slides it so mould k is under the nozzle (3.5: between 3 and 4), and keeps it there a while.</summary>
+    public void SlideTo(float k, float stay)
     {
         var p = World.MainCamera.ScreenToWorld(new Vector3(World.Input.Position, 0));
         float dx = TrayXFor(k) - Tray.Transform.Position.X;

@@ -104,4 +104,159 @@ public class MouldingStageTests
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene6\""));
         Assert.Equal("scene5", host.World.CurrentScene);
     }
+
+    /// <summary>The stage up to the tray resting in front of the machine, with no prompt in the way.</summary>
+    private static MouldingRig TrayReady()
+    {
+        var rig = new MouldingRig(online: false);
+        rig.PourBowl();
+        rig.OpenValve();
+        rig.WaitForTray();
+        return rig;
+    }
+
+    // Twenty single-precision steps of 0.05 end just above 1.
+    private static readonly float Full = Enumerable.Repeat(0.05f, 20).Aggregate(0f, (a, b) => a + b);
+
+    private static readonly Dictionary<string, Action<MouldingRig>> FillingPlays = new()
+    {
+        ["a mould taken away pauses and goes on from its level when it comes back"] = rig =>
+        {
+            rig.HoldTray();
+            rig.SlideTo(1, 0.2f);
+            // Back to where the nozzle is between two moulds, still held.
+            rig.SlideTo(3.5f, 0.1f);
+            float partly = rig.Level(1);
+            Assert.InRange(partly, 0.2f, 0.8f);
+            rig.Host.Run(1f);
+            Assert.Equal(partly, rig.Level(1));
+            rig.SlideTo(1, 0.6f);
+            Assert.Equal(Full, rig.Level(1));
+            Assert.Equal(1, rig.Pouring.count);
+        },
+        ["a full mould stops reacting while it stays under the nozzle"] = rig =>
+        {
+            rig.HoldTray();
+            rig.SlideTo(1, 0.6f);
+            Assert.Equal(Full, rig.Level(1));
+            Assert.Equal(1, rig.Pouring.count);
+            Assert.False(rig.Cavity(1).Enabled);
+            int lines = rig.Host.Log.Count(MouldPouring.StayLine);
+            rig.Host.Run(1f);
+            Assert.Equal((Full, 1, lines), (rig.Level(1), rig.Pouring.count, rig.Host.Log.Count(MouldPouring.StayLine)));
+            Assert.Equal(0.95f, rig.Host.Get("m1").Transform.LocalScale.X, 3);
+        },
+        ["moulds under the nozzle together each fill every step"] = rig =>
+        {
+            // A wider nozzle zone than the scene's reaches both moulds beside it at the tray's resting place.
+            rig.Host.Get("Box").GetComponent<BoxCollider>()!.Size = new Vector3(1.4f, 0.5f, 0.2f);
+            rig.Host.Run(0.3f);
+            Assert.True(rig.Level(3) > 0);
+            Assert.Equal(rig.Level(3), rig.Level(4));
+            foreach (var k in new[] { 1, 2, 5, 6 }) Assert.Equal(0f, rig.Level(k));
+        },
+        ["letting go early sends the tray home, stops the pour and keeps what was poured"] = rig =>
+        {
+            int touches = rig.Played("touch");
+            rig.HoldTray();
+            rig.SlideTo(1, 0.6f);
+            rig.SlideTo(2, 0.6f);
+            rig.SlideTo(3, 0.2f);
+            rig.Host.Release();
+            float third = rig.Level(3);
+            Assert.InRange(third, 0.05f, 0.9f);
+            Assert.Equal(MouldingRig.TrayHome.X, rig.Tray.Transform.Position.X, 4);
+            Assert.Equal(MouldingRig.TrayHome.Y, rig.Tray.Transform.Position.Y, 4);
+            Assert.False(rig.Emitter("partical1").IsPlaying);
+            Assert.Equal(touches + 1, rig.Played("touch"));
+            rig.Host.Run(1f);
+            Assert.Equal((2, third), (rig.Pouring.count, rig.Level(3)));
+            Assert.NotNull(rig.Tray.GetComponent<moulding_drag>());
+        },
+        ["the tray leaves in the step the sixth mould is full, out of the holding finger"] = rig =>
+        {
+            int touches = rig.Played("touch");
+            rig.HoldTray();
+            for (int k = 1; k <= 5; k++) rig.SlideTo(k, 0.6f);
+            rig.SlideTo(6, 0f);
+            Assert.True(rig.Host.RunUntil(() => rig.Pouring.count == 6, 1, 0.02f));
+            Assert.Null(rig.Tray.GetComponent<moulding_drag>());
+            Assert.True(rig.Host.World.Tweens.IsTweening(rig.Tray));
+            Assert.False(rig.Emitter("partical1").IsPlaying);
+            Assert.False(rig.Host.Get("Box").GetComponent<BoxCollider>()!.Enabled);
+            var left = rig.Tray.Transform.Position;
+            rig.Host.DragTo(new System.Numerics.Vector2(left.X + 2, left.Y), 6);
+            Assert.Equal(left.X, rig.Tray.Transform.Position.X, 4);
+            rig.Host.Release();
+            Assert.Equal(touches, rig.Played("touch"));
+            Assert.True(rig.Host.RunUntil(() => rig.NextArrived, 8));
+            Assert.Equal(-1f, rig.Tray.Transform.Position.X, 3);
+            Assert.Equal(-1.93f, rig.Tray.Transform.Position.Y, 3);
+        },
+    };
+
+    public static TheoryData<string> Fillings() => new(FillingPlays.Keys);
+
+    [Theory]
+    [MemberData(nameof(Fillings))]
+    public void Filling_the_moulds(string play) => FillingPlays[play](TrayReady());
+
+    [Fact]
+    public void A_bowl_let_go_short_of_the_funnel_goes_back_and_the_valve_waits_for_the_pour()
+    {
+        var rig = new MouldingRig(online: false);
+        var host = rig.Host;
+        host.Tap("valve");
+        host.Step(10);
+        Assert.Equal(0, rig.Played("valvesound"));
+
+        Assert.True(host.RunUntil(() => host.Get("Bowl").GetComponent<making_drag>() != null, 5));
+        host.Step(2);
+        var home = host.Get("Bowl").Transform.LocalPosition;
+        Assert.Equal(new Vector3(-3.45f, -1.6f, 0), home);
+        host.PressOn("Bowl");
+        host.DragTo(new System.Numerics.Vector2(1.5f, -1f), 10);
+        host.Release();
+        Assert.Equal(home, host.Get("Bowl").Transform.LocalPosition);
+        Assert.True(host.Get("Box1").GetComponent<BoxCollider>()!.Enabled);
+
+        // Pouring, the valve still waits: only the emptied bowl's praise enables it.
+        rig.PourBowl();
+        host.Run(5f);
+        host.Tap("valve");
+        host.Step(10);
+        Assert.Equal(0, rig.Played("valvesound"));
+        rig.OpenValve();
+        Assert.Equal(1, rig.Played("valvesound"));
+    }
+
+    [Fact]
+    public void Presses_reach_the_thing_to_touch_and_an_open_prompt_covers_everything_even_Next()
+    {
+        var rig = new MouldingRig();
+        Assert.True(rig.PromptShown);
+        Assert.Equal("BtnYes", rig.FirstHit("BtnYes")?.Name);
+        Assert.Equal("BtnNo", rig.FirstHit("BtnNo")?.Name);
+        rig.Host.Run(2.5f);
+        Assert.Equal("RateUsPanel", rig.FirstHit("Bowl")?.Name);
+        rig.AnswerNo();
+
+        Assert.Equal("Bowl", rig.FirstHit("Bowl")?.Name);
+        rig.PourBowl();
+        Assert.True(rig.Host.RunUntil(() => rig.Host.Get("valve").GetComponent<SpriteButton>()!.Enabled, 12));
+        Assert.Equal("valve", rig.FirstHit("valve")?.Name);
+        rig.Host.Tap("valve");
+        rig.WaitForTray();
+        // The moulds and the nozzle's zone sit behind the tray: a press anywhere on it takes the tray.
+        foreach (var k in new[] { "Tray", "1", "3", "6" }) Assert.Equal("Tray", rig.FirstHit(k)?.Name);
+
+        // The end check shows nothing on a first visit (counter 2); one more check (3) opens the prompt over Next.
+        rig.FillAll();
+        Assert.True(rig.Host.RunUntil(() => rig.NextArrived, 8));
+        Assert.Equal("Next", rig.FirstHit("Next")?.Name);
+        rig.Host.Get("Moulding").GetComponent<moulding>()!.showRateUs();
+        Assert.True(rig.PromptShown);
+        Assert.False(rig.NextUsable);
+        Assert.Equal("RateUsPanel", rig.FirstHit("Next")?.Name);
+    }
 }
