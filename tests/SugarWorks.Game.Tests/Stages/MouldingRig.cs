@@ -58,7 +58,7 @@ internal sealed class MouldingRig
         Host.PressOn("BtnYes");
         Host.Run(seconds);
         Host.Release();
-        Host.Step();
+        Host.Step(10);
     }
 
     /// <summary>Waits for the bowl to come in and carries it onto the funnel; returns the game time the funnel took it.</summary>
