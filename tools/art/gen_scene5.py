@@ -9,7 +9,7 @@ Layout the scene relies on (world units, y up; 100 SVG px are one unit):
 - machine_glass: drawn over the flavour fill at the window centre.
 - bowl / bowlf: same canvas and centre; the flavour layer sits 35 px above the centre.
 - tray: six hollows 85 px apart along the middle, centre of the hollows 2 px below the tray's centre.
-- ring_N: 200 x 200, drawn over the Yes button; N from 0 (empty) to RING_FRAMES (full)."""
+- ring_N: 184 x 184, drawn over the Yes button; N from 0 (empty) to RING_FRAMES (full)."""
 import math
 from svgkit import (INK, n, pt, ink, svg, lin, rad, polar, highlight_ellipse, mix, sparkle)
 
@@ -296,7 +296,7 @@ def star_path(cx, cy, r, inner=0.5, rot=-90):
 
 
 def rate_panel():
-    w, h = 760, 470
+    w, h = 760, 500
     defs = (lin('card', [(0, '#FFFDF8'), (1, '#FFF1DC')], 0, 0, 0, 1)
             + rad('star', [(0, '#FFF3B0'), (0.7, '#FFC23D')], 0.35, 0.3, 0.8))
     b = [f'<rect x="14" y="20" width="{w - 28}" height="{h - 30}" rx="46" fill="{INK}" opacity="0.15"/>',
@@ -317,21 +317,21 @@ def rate_panel():
 
 
 def ring(frame, frames=RING_FRAMES):
-    w = h = 200
+    w = h = 184
     c = w / 2
-    r = 86
-    b = [f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" {ink(24)} stroke-opacity="0.85"/>',
-         f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="#FFF6E5" stroke-width="14"/>']
+    r = 80
+    b = [f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" {ink(22)} stroke-opacity="0.7"/>',
+         f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="#FFF6E5" stroke-width="12"/>']
     t = frame / frames
     if t >= 1:
-        b.append(f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="#FFC23D" stroke-width="14"/>')
+        b.append(f'<circle cx="{c}" cy="{c}" r="{r}" fill="none" stroke="#FFC23D" stroke-width="12"/>')
     elif t > 0:
         a0 = -math.pi / 2
         a1 = a0 + t * 2 * math.pi
         p0, p1 = polar(c, c, r, a0), polar(c, c, r, a1)
         large = 1 if t > 0.5 else 0
         b.append(f'<path d="M {pt(*p0)} A {r} {r} 0 {large} 1 {pt(*p1)}" fill="none" stroke="#FFC23D" '
-                 'stroke-width="14" stroke-linecap="round"/>')
+                 'stroke-width="12" stroke-linecap="round"/>')
     return svg(w, h, '\n'.join(b) + '\n')
 
 

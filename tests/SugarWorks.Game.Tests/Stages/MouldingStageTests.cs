@@ -120,6 +120,12 @@ public class MouldingStageTests
 
     private static readonly Dictionary<string, Action<MouldingRig>> FillingPlays = new()
     {
+        ["the tray at rest fills nothing: the nozzle is between two moulds there"] = rig =>
+        {
+            rig.Host.Run(2f);
+            for (int k = 1; k <= 6; k++) Assert.Equal(0f, rig.Level(k));
+            Assert.Equal(0, rig.Host.Log.Count(MouldPouring.StayLine));
+        },
         ["a mould taken away pauses and goes on from its level when it comes back"] = rig =>
         {
             rig.HoldTray();
