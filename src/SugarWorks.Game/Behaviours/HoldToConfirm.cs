@@ -26,6 +26,13 @@ public sealed class HoldToConfirm : Behaviour
     private bool _holding;
     private int _shownFrame = -1;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Self.Where<SpriteButton>(b => b.TouchUp.Length == 0, "a SpriteButton with no TouchUp of its own (the hold decides)");
+        scene.Field(nameof(targetObject), targetObject).Receives(method);
+        scene.Field(nameof(ring), ring).HasSprites(ringPrefix, 0, ringFrames);
+    }
+
     public override void Start()
     {
         _button = GameObject.GetComponent<SpriteButton>();

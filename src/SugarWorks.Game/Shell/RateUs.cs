@@ -1,4 +1,5 @@
 using SugarWorks.Engine.Scenes;
+using SugarWorks.Game.Behaviours;
 
 namespace SugarWorks.Game.Shell;
 
@@ -15,10 +16,11 @@ public sealed class RateUs : Behaviour
 
     public const string NotOpenedLine = "The store page did not open; the rating prompt will ask again.";
 
-    public override void Start()
+    public override void DeclareContract(SceneContract scene)
     {
-        if (rateUsBox is null) World.Log.Error($"RateUs on '{GameObject.Name}' has no rateUsBox.");
-        if (nextBtn is null) World.Log.Error($"RateUs on '{GameObject.Name}' has no nextBtn.");
+        scene.Field(nameof(rateUsBox), rateUsBox);
+        scene.Field(nameof(nextBtn), nextBtn).Has<SpriteButton>();
+        scene.Require(rateUsLink.Length > 0, $"RateUs on \"{GameObject.Name}\" sets rateUsLink (the application id in the store)");
     }
 
     public void BtnYes()

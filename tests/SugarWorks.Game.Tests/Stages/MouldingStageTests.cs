@@ -98,9 +98,10 @@ public class MouldingStageTests
         Assert.True(rig.NextUsable);
         Assert.Equal(2, rig.Counter);
 
+        // scene6 is not built yet: a clear error, and the stage keeps running.
+        host.ExpectError("Cannot load scene \"scene6\"");
         host.Tap("Next");
         host.Step(10);
-        // scene6 is not built yet: a clear error, and the stage keeps running.
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene6\""));
         Assert.Equal("scene5", host.World.CurrentScene);
     }
@@ -264,5 +265,22 @@ public class MouldingStageTests
         Assert.True(rig.PromptShown);
         Assert.False(rig.NextUsable);
         Assert.Equal("RateUsPanel", rig.FirstHit("Next")?.Name);
+    }
+
+    [Theory]
+    [InlineData("size: [2.2, 1.6, 0.2], isTrigger: true", "size: [2.2, 1.6, 0.2]", "\"Bowl\" has a BoxCollider that is not a trigger")]
+    [InlineData("isTrigger: true, enabled: false", "enabled: false", "\"Box\" has a BoxCollider that is not a trigger")]
+    [InlineData("buttonDownSound: click, enabled: false", "buttonDownSound: click", "\"valve\"")]
+    [InlineData("nextBtn: Next", "nextBtn: Bowl", "the same rateUsBox and nextBtn")]
+    [InlineData("collection: flavours, spriteName: l1", "collection: scene5, spriteName: l1", "\"layer\"")]
+    [InlineData("name: partical07", "name: partical7x", "\"partical07\"")]
+    public void A_slip_in_the_moulding_scene_is_named(string find, string replace, string problem)
+    {
+        using var copy = new Content.SceneCopy();
+        copy.Change("scenes/scene5.yaml", find, replace);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("scene5");
+        var problems = SugarWorks.Engine.Scenes.SceneContract.Check(host.World);
+        Assert.True(problems.Any(p => p.Contains(problem, StringComparison.Ordinal)), string.Join("\n", problems));
     }
 }

@@ -18,6 +18,19 @@ public sealed class MouldBowl : Behaviour
     public const float PourSeconds = 3f;
     public static readonly Vector3 PourPlace = new(-3.03f, 1.91f, 0);
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Require(GameObject.Name == "Box1", $"MouldBowl sits on \"Box1\" (it is on \"{GameObject.Name}\")");
+        scene.Self.TriggerVolume();
+        scene.Object("Bowl").Tagged("mould").TriggerVolume().Has<ToolkitSprite>();
+        scene.Sprite("layer");
+        scene.Sprite("Bowlf");
+        scene.Objects("partical0", 1, GameManager.Flavours).Has<ParticleEmitter>();
+        scene.Sprite(HintArrow.Name);
+        scene.Object("valve").Has<SpriteButton>();
+        PraiseCue.DeclareEmitter(scene, "p2", PraiseCue.Usual);
+    }
+
     public override void OnTriggerEnter(BoxCollider other)
     {
         if (GameObject.Name != "Box1" || other.GameObject.Tag != "mould") return;

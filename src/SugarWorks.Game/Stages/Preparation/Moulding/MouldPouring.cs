@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
@@ -20,6 +21,20 @@ public sealed class MouldPouring : Behaviour
     public float a1, a2, a3, a4, a5, a6;
     /// <summary>Cavities that are full.</summary>
     public int count;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Require(GameObject.Name == "Box", $"MouldPouring sits on \"Box\" (it is on \"{GameObject.Name}\")");
+        scene.Self.TriggerVolume();
+        // The six cavities must pair with the zone, and move with the tray.
+        scene.Objects("", 1, CavityNames.Length).TriggerVolume()
+            .Where<BoxCollider>(c => c.Transform.Parent?.GameObject.Name == "Tray", "a child of \"Tray\"");
+        scene.Objects("m", 1, CavityNames.Length);
+        scene.Object("Tray").Has<BoxCollider>();
+        scene.Objects("partical", 1, GameManager.Flavours).Has<ParticleEmitter>();
+        scene.Object("Moulding").Has<moulding>();
+        PraiseCue.DeclareEmitter(scene, "p4", PraiseCue.Usual);
+    }
 
     public override void Start()
     {

@@ -22,10 +22,35 @@ public sealed class moulding : Behaviour
     /// <summary>The Next button, which the rating prompt holds back while it shows.</summary>
     public GameObject? nextButton;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        // The prompt's panel takes every touch while open, and RateUs on it closes it onto the same Next.
+        scene.Field(nameof(rateUsBox), rateUsBox).Has<RateUs>().Has<BoxCollider>()
+            .Where<RateUs>(r => r.rateUsBox == rateUsBox && r.nextBtn == nextButton, "a RateUs with the same rateUsBox and nextBtn as moulding");
+        scene.Field(nameof(nextButton), nextButton).Has<SpriteButton>();
+        NextButton.Declare(scene, nameof(NextBtn));
+        scene.Sound("letsplay");
+        scene.Sound("valvesound");
+        scene.Emitter("p1");
+        scene.Emitter("p2");
+        scene.Object("layer").HasSprites("l", 1, GameManager.Flavours);
+        scene.Object("machineflvr").HasSprites("m", 1, GameManager.Flavours);
+        scene.Objects("m", 1, Cavities).HasSprites("f", 1, GameManager.Flavours);
+        // The bowl and the tray get their drags at run time: what those drags need is declared here.
+        scene.Object("Bowl").Tagged("mould").TriggerVolume().Has<ToolkitSprite>()
+            .Where<BoxCollider>(c => c.Enabled, "its trigger volume enabled at the start");
+        scene.Object("Tray").Where<BoxCollider>(c => !c.Enabled, "its collider disabled at the start");
+        scene.Object("Box").Where<BoxCollider>(c => !c.Enabled, "its trigger volume disabled at the start");
+        scene.Object("valve").Where<SpriteButton>(b => !b.Enabled && b.targetObject == GameObject && b.TouchUp == nameof(valveBtn),
+            $"a SpriteButton calling \"{GameObject.Name}\".{nameof(valveBtn)}, disabled at the start");
+        scene.Sound("click1");
+        scene.Sound("touch");
+        scene.Sprite(HintArrow.Name);
+        scene.Objects("partical", 1, GameManager.Flavours).Has<ParticleEmitter>();
+    }
+
     public override void Start()
     {
-        if (rateUsBox is null) World.Log.Error("moulding has no rateUsBox.");
-        if (nextButton is null) World.Log.Error("moulding has no nextButton.");
         SceneCues.PlaySound(World, "letsplay");
         SceneCues.PlayEmitter(World, "p1");
 
