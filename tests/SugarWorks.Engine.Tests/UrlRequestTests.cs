@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Scenes;
+using SugarWorks.Engine.Tests.Fixtures;
 
 namespace SugarWorks.Engine.Tests;
 
@@ -8,8 +9,9 @@ public class UrlRequestTests
     private static (World W, RecordingUrlOpener Opener, MemoryLog Log) NewWorld(UrlOpenState outcome)
     {
         var opener = new RecordingUrlOpener { Outcome = outcome };
-        var log = new MemoryLog();
-        return (new World(new Services { UrlOpener = opener, Log = log }), opener, log);
+        var world = TestWorld.New();
+        world.Services.UrlOpener = opener;
+        return (world, opener, (MemoryLog)TestWorld.Gate(world).Inner);
     }
 
     [Theory]
@@ -48,6 +50,7 @@ public class UrlRequestTests
     public void A_failing_handler_is_logged_and_the_others_are_still_told()
     {
         var (w, opener, log) = NewWorld(UrlOpenState.Pending);
+        TestWorld.Gate(w).Expect("boom");
         bool second = false;
         w.Urls.Open("https://a.example", _ => throw new InvalidOperationException("boom"));
         w.Urls.Open("https://b.example", ok => second = ok);
