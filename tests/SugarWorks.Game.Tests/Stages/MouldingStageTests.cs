@@ -283,4 +283,34 @@ public class MouldingStageTests
         var problems = SugarWorks.Engine.Scenes.SceneContract.Check(host.World);
         Assert.True(problems.Any(p => p.Contains(problem, StringComparison.Ordinal)), string.Join("\n", problems));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(5)]
+    public void Each_step_offers_only_the_buttons_of_that_step_and_each_answers_in_its_middle(int? storedCounter)
+    {
+        var rig = new MouldingRig(storedCounter: storedCounter);
+        var host = rig.Host;
+        host.Run(1f);
+        bool first = storedCounter is null;
+        ButtonReach.Check(host, "at the start", first ? new[] { "BtnYes", "BtnNo" } : Array.Empty<string>());
+        if (first) rig.AnswerNo();
+        ButtonReach.Check(host, "waiting for the bowl", Array.Empty<string>());
+        rig.PourBowl();
+        host.Run(4f);
+        ButtonReach.Check(host, "pouring into the machine", Array.Empty<string>());
+        Assert.True(host.RunUntil(() => host.Get("valve").GetComponent<SpriteButton>()!.Enabled, 8));
+        ButtonReach.Check(host, "the valve ready", "valve");
+        host.Tap("valve");
+        rig.WaitForTray();
+        ButtonReach.Check(host, "the tray ready", Array.Empty<string>());
+        rig.FillAll();
+        Assert.True(host.RunUntil(() => rig.NextArrived, 8));
+        if (!first)
+        {
+            ButtonReach.Check(host, "the prompt at the end", "BtnYes", "BtnNo");
+            rig.AnswerNo();
+        }
+        ButtonReach.Check(host, "Next arrived", "Next");
+    }
 }
