@@ -22,6 +22,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Art is rasterised for this camera half-height; a scene camera that zooms just scales it.</summary>
     public const float DesignHalfHeight = 3f;
     private const double ResizeSettleSeconds = 0.25;
+    /// <summary>An unchanged picture is still presented this often: a window uncovered by another loses its
+    /// picture, and Raylib does not say so.</summary>
+    public const double RefreshSeconds = 1.0;
 
     private readonly HostOptions _options;
     private readonly ILog _log;
@@ -40,7 +43,8 @@ internal sealed class DesktopHost : IDisposable
     private ViewRect _view;
     private int _windowWidth, _windowHeight;
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
-    private bool _windowOpen, _fullscreen, _wasMinimised, _quit;
+    private double _frameInterval, _nextFrameDue = double.NaN, _lastPresented = double.NegativeInfinity;
+    private bool _windowOpen, _fullscreen, _wasMinimised, _quit, _mustPresent = true, _wasFocused;
     private volatile bool _quitRequested;
 
     public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
@@ -50,7 +54,8 @@ internal sealed class DesktopHost : IDisposable
         _contentRoot = contentRoot;
         _settingsPath = settingsPath;
         World = new World(services) { SceneLoader = new SceneLibrary(contentRoot, registry) };
-        Renderer = new SceneRenderer(log);
+        Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
+        SkipUnchangedFrames = !options.FullRedraw;
         if (options.Mute) World.Audio.Muted = true;
     }
 
@@ -67,8 +72,13 @@ internal sealed class DesktopHost : IDisposable
     public bool AudioEnabled { get; init; } = true;
     /// <summary>Where rasterised art is kept between starts; null to rasterise everything at every start.</summary>
     public ArtCache? ArtCache { get; init; }
+    /// <summary>Present only frames whose picture differs from the last one presented (off: every frame, for measuring).</summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
     public int ExitCode { get; private set; }
+    /// <summary>Frames rasterised and presented.</summary>
     public long FramesDrawn { get; private set; }
+    /// <summary>Frames stepped whose picture was the one already on screen: input read, nothing drawn.</summary>
+    public long FramesSkipped { get; private set; }
 
     public int Run()
     {
@@ -129,7 +139,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Throttle ? (refresh is >= 30 and <= 240 ? refresh : 60) : 0);
+        // The host keeps the pace itself: a frame that draws nothing must wait as long as one that draws.
+        Raylib.SetTargetFPS(0);
+        _frameInterval = Throttle ? 1.0 / (refresh is >= 30 and <= 240 ? refresh : 60) : 0;
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateView();
 
@@ -240,14 +252,15 @@ internal sealed class DesktopHost : IDisposable
             // The clock stands still while minimised and nothing sounds; on return it goes on from where it was.
             _wasMinimised = true;
             _audio?.Sync(World, now, muted: true);
-            Raylib.BeginDrawing();
-            Raylib.EndDrawing();
+            Raylib.PollInputEvents();
+            Pace();
             _lastFrame = _clock.Elapsed.TotalSeconds;
             return true;
         }
         if (_wasMinimised)
         {
             _wasMinimised = false;
+            _mustPresent = true;
             now = _lastFrame = _clock.Elapsed.TotalSeconds;
         }
 
@@ -264,12 +277,27 @@ internal sealed class DesktopHost : IDisposable
         _lastFrame = now;
         World.Step(dt, dt);
 
-        _audio?.Sync(World, now, World.Audio.Muted || !Raylib.IsWindowFocused());
+        bool focused = Raylib.IsWindowFocused();
+        // Focus moving is when other windows come and go over this one.
+        if (focused != _wasFocused) _mustPresent = true;
+        _wasFocused = focused;
+        _audio?.Sync(World, now, World.Audio.Muted || !focused);
         KeepArtSharp(now);
 
+        bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
+        bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
+        if (!changed && !screenshot && !_mustPresent && SkipUnchangedFrames && now - _lastPresented < RefreshSeconds)
+        {
+            // The picture on screen is this frame's already: read input, keep time, draw nothing.
+            FramesSkipped++;
+            Raylib.PollInputEvents();
+            Pace();
+            return !_quit;
+        }
+
         Raylib.BeginDrawing();
-        Renderer.Draw(World, _view, _atlas!, _font!);
-        if (_options.ScreenshotPath is { } shot && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter)
+        Renderer.Submit();
+        if (screenshot && _options.ScreenshotPath is { } shot)
         {
             if (ScreenCapture.Save(shot)) _log.Info($"Screenshot saved to \"{Path.GetFullPath(shot)}\".");
             else
@@ -281,6 +309,8 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
         FramesDrawn++;
+        _mustPresent = false;
+        _lastPresented = now;
 
         if (_firstFrameAt < 0)
         {
@@ -293,14 +323,26 @@ internal sealed class DesktopHost : IDisposable
                 _audio.Open();
             }
         }
+        Pace();
         return !_quit;
+    }
+
+    /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for
+    /// by a burst, and a quick one does not run ahead. Sleeps only; a busy wait would cost more than it gains.</summary>
+    private void Pace()
+    {
+        if (_frameInterval <= 0) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        _nextFrameDue = double.IsNaN(_nextFrameDue) || _nextFrameDue + _frameInterval < now ? now + _frameInterval : _nextFrameDue + _frameInterval;
+        int ms = (int)((_nextFrameDue - now) * 1000);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     /// <summary>Draws the current state (without stepping) and reads the picture back: RGBA rows, top first.</summary>
     internal unsafe byte[] DrawAndRead(out int width, out int height)
     {
         Raylib.BeginDrawing();
-        Renderer.Draw(World, _view, _atlas!, _font!);
+        Renderer.Draw(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         width = image.Width;
@@ -322,6 +364,8 @@ internal sealed class DesktopHost : IDisposable
                 var old = _atlas;
                 _atlas = SpriteAtlas.Upload(done.Result.Atlas);
                 old?.Dispose();
+                // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
+                Renderer.Invalidate();
                 Adopted(done.Result);
             }
             else if (!_rerasterFailed)

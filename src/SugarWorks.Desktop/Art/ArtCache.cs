@@ -21,7 +21,7 @@ namespace SugarWorks.Desktop.Art;
 internal sealed class ArtCache
 {
     /// <summary>Raise when the file layout changes, or the way <see cref="ArtRasterizer"/> draws pixels.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     public const int MaxEntries = 3;
     public const string Extension = ".atlas";
 
@@ -188,7 +188,7 @@ internal sealed class ArtCache
         return page.AsSpan(first * width * 4, Math.Min(rows, height - first) * width * 4);
     }
 
-    // Header: key, density, pages (size, then each strip's compressed length and checksum), sprites (name, page, place, size).
+    // Header: key, density, pages (size, then each strip's compressed length and checksum), sprites (name, page, place, size, opaque).
     private static byte[] Header(string key, PackedAtlas atlas, Strip[][] strips)
     {
         using var bytes = new MemoryStream();
@@ -221,6 +221,7 @@ internal sealed class ArtCache
                 w.Write(s.Height);
                 w.Write(s.NaturalSize.X);
                 w.Write(s.NaturalSize.Y);
+                w.Write(s.Opaque);
             }
         }
         return bytes.ToArray();
@@ -321,13 +322,14 @@ internal sealed class ArtCache
             string collection = r.ReadString(), name = r.ReadString();
             int page = r.ReadInt32(), x = r.ReadInt32(), y = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
             float nx = r.ReadSingle(), ny = r.ReadSingle();
+            bool opaque = r.ReadBoolean();
             if (page < 0 || page >= pageCount || x < 0 || y < 0 || w <= 0 || h <= 0
                 || x + w + 2 * SpriteAtlas.Padding > pages[page].Width || y + h + 2 * SpriteAtlas.Padding > pages[page].Height)
             {
                 problem = "its header is damaged";
                 return null;
             }
-            sprites[i] = new AtlasSprite(collection, name, w, h, new System.Numerics.Vector2(nx, ny));
+            sprites[i] = new AtlasSprite(collection, name, w, h, new System.Numerics.Vector2(nx, ny), opaque);
             placements[i] = new AtlasPacker.Placement(page, x, y);
         }
 

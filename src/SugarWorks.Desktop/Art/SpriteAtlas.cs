@@ -39,7 +39,7 @@ internal sealed class SpriteAtlas : IDisposable
         });
         var sprites = new AtlasSprite[images.Length];
         for (int i = 0; i < images.Length; i++)
-            sprites[i] = new AtlasSprite(images[i].Collection, images[i].Name, images[i].Width, images[i].Height, images[i].NaturalSize);
+            sprites[i] = new AtlasSprite(images[i].Collection, images[i].Name, images[i].Width, images[i].Height, images[i].NaturalSize, images[i].Opaque);
         return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
     }
 
@@ -65,7 +65,7 @@ internal sealed class SpriteAtlas : IDisposable
             var page = packed.Pages[pl.Page];
             float x0 = pl.X + Padding, y0 = pl.Y + Padding;
             atlas._entries[(img.Collection, img.Name)] = new AtlasEntry(atlas._textures[pl.Page].Id,
-                x0 / page.Width, y0 / page.Height, (x0 + img.Width) / page.Width, (y0 + img.Height) / page.Height, img.NaturalSize);
+                x0 / page.Width, y0 / page.Height, (x0 + img.Width) / page.Width, (y0 + img.Height) / page.Height, img.NaturalSize, img.Opaque);
         }
         return atlas;
     }
