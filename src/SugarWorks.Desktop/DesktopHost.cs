@@ -62,6 +62,7 @@ internal sealed class DesktopHost : IDisposable
     public World World { get; }
     public SceneRenderer Renderer { get; }
     public SpriteAtlas? Atlas => _atlas;
+    public FontSet? Font => _font;
     public ViewRect View => _view;
     /// <summary>From the start of <see cref="Open"/> to the end of the first drawn frame, rasterising included.</summary>
     public TimeSpan TimeToFirstFrame { get; private set; }

@@ -1,7 +1,7 @@
-using SugarWorks.Engine.Platform;
 using System.Numerics;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Stages.Preparation;
