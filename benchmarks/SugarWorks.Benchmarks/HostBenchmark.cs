@@ -84,6 +84,8 @@ public static class HostBenchmark
             LoadStartScene = false,
             Throttle = false,
             AudioEnabled = false,
+            // The scene stands still: every frame is drawn anyway, or there would be nothing to time.
+            SkipUnchangedFrames = false,
         };
         if (!host.Open())
         {
@@ -244,28 +246,7 @@ public static class HostBenchmark
         return sw.Elapsed;
     }
 
-    private static void BareFrame(QuadRecord[] quads, ViewRect view)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.BarColour);
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, new Raylib_cs.Color(255, 246, 229, 255));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < quads.Length; i++)
-        {
-            ref var q = ref quads[i];
-            Rlgl.SetTexture(q.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(q.R, q.G, q.B, q.A);
-            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
-            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndDrawing();
-    }
+    private static void BareFrame(QuadRecord[] quads, ViewRect view) => BareReplay.Frame(quads, quads.Length);
 
     /// <summary>A busy scene: blocks and stars of the host test art, scattered, some turned, some layered, some hidden.</summary>
     private static void Populate(World world)

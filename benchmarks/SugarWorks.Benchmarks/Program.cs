@@ -9,6 +9,8 @@ public static class Program
             {
                 case "tweens": return TweenBenchmark.Run();
                 case "host": return HostBenchmark.Run();
+                case "game": return GameBenchmark.Run();
+                case "still": return StillWindow.Run(args);
                 case "engine": return EngineBenchmark.Run();
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");

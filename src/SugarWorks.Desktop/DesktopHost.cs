@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly string _settingsPath;
     private readonly Stopwatch _clock = new();
     private readonly DesktopInput _input = new();
+    private readonly SceneLibrary _scenes;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
     private SpriteAtlas? _atlas;
@@ -53,7 +54,13 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _contentRoot = contentRoot;
         _settingsPath = settingsPath;
-        World = new World(services) { SceneLoader = new SceneLibrary(contentRoot, registry) };
+        var scenes = _scenes = new SceneLibrary(contentRoot, registry);
+        World = new World(services) { SceneLoader = scenes };
+        // While the child plays a scene, the next one is read and checked on a worker thread.
+        World.SceneLoaded += name =>
+        {
+            foreach (var next in Game.Shell.SceneSequence.Following(name)) scenes.Prefetch(next);
+        };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
         SkipUnchangedFrames = !options.FullRedraw;
         if (options.Mute) World.Audio.Muted = true;
@@ -80,6 +87,10 @@ internal sealed class DesktopHost : IDisposable
     public long FramesDrawn { get; private set; }
     /// <summary>Frames stepped whose picture was the one already on screen: input read, nothing drawn.</summary>
     public long FramesSkipped { get; private set; }
+    /// <summary>Frames whose picture was the one on screen, drawn again or not.</summary>
+    public long FramesUnchanged { get; private set; }
+    /// <summary>Game time per frame whatever the clock says (benchmarks: the same game at any speed); null for real time.</summary>
+    public double? FixedFrameTime { get; init; }
 
     public int Run()
     {
@@ -223,6 +234,9 @@ internal sealed class DesktopHost : IDisposable
         if (fit.Position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
+    /// <summary>Reads and checks a scene ahead of need on a worker thread (the one after each scene is, by itself).</summary>
+    public Task Prefetch(string scene) => _scenes.Prefetch(scene);
+
     /// <summary>Asks the game to end after the current frame, as closing the window does (safe from any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
 
@@ -274,7 +288,7 @@ internal sealed class DesktopHost : IDisposable
         if (_input.ToggleFullscreenPressed) ToggleFullscreen();
         if (_input.ToggleMutePressed) World.Audio.Muted = !World.Audio.Muted;
 
-        float dt = (float)(now - _lastFrame);
+        float dt = (float)(FixedFrameTime ?? now - _lastFrame);
         _lastFrame = now;
         World.Step(dt, dt);
 
@@ -287,6 +301,7 @@ internal sealed class DesktopHost : IDisposable
 
         bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
         bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
+        if (!changed) FramesUnchanged++;
         if (!changed && !screenshot && !_mustPresent && SkipUnchangedFrames && now - _lastPresented < RefreshSeconds)
         {
             // The picture on screen is this frame's already: read input, keep time, draw nothing.

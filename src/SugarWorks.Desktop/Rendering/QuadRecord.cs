@@ -11,4 +11,6 @@ internal struct QuadRecord
     public byte R, G, B, A;
     /// <summary>Drawn without blending (opaque art under an opaque tint).</summary>
     public bool Opaque;
+    /// <summary>A solid rectangle (the camera's background): P0 its corner, P1 its size, no texture.</summary>
+    public bool Rect;
 }

@@ -152,6 +152,7 @@ internal sealed class SceneRenderer
                 {
                     case CommandKind.Rect:
                         Raylib.DrawRectangle((int)c.P0.X, (int)c.P0.Y, (int)c.P1.X, (int)c.P1.Y, new RlColor(c.R, c.G, c.B, c.A));
+                        Recorder?.Add(new QuadRecord { Rect = true, P0 = c.P0, P1 = c.P1, R = c.R, G = c.G, B = c.B, A = c.A });
                         break;
                     case CommandKind.Quad:
                         SubmitQuad(in c);
