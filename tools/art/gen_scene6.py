@@ -54,6 +54,13 @@ def frost_corner(x, y, sx, sy, size, opacity=0.85, clip=None):
     return f'<g fill="#FFFFFF" opacity="{opacity}"{cp}>{c}</g>\n'
 
 
+def rrect(x, y, w, h, r):
+    """A rounded rectangle as path data, so two of them can make a frame with a hole."""
+    return (f'M {pt(x + r, y)} H {n(x + w - r)} A {n(r)} {n(r)} 0 0 1 {pt(x + w, y + r)} V {n(y + h - r)} '
+            f'A {n(r)} {n(r)} 0 0 1 {pt(x + w - r, y + h)} H {n(x + r)} A {n(r)} {n(r)} 0 0 1 {pt(x, y + h - r)} '
+            f'V {n(y + r)} A {n(r)} {n(r)} 0 0 1 {pt(x + r, y)} Z')
+
+
 def icicles(x0, x1, y, count, length, seed=0):
     out = []
     step = (x1 - x0) / count
@@ -178,12 +185,13 @@ def freezer():
 def door():
     w, h = 310, 240
     defs = (lin('door', [(0, '#F2FAFF'), (0.5, ICE), (1, '#9FD3F5')], 0, 0, 1, 1)
-            + lin('glass', [(0, '#FFFFFF', 0.75), (1, '#CFEFFF', 0.45)], 0, 0, 1, 1)
+            + lin('glass', [(0, '#FFFFFF', 0.6), (1, '#CFEFFF', 0.3)], 0, 0, 1, 1)
             + '<clipPath id="panel"><rect x="8" y="8" width="294" height="224" rx="24"/></clipPath>\n'
             + '<clipPath id="pane"><rect x="76" y="48" width="174" height="124" rx="20"/></clipPath>\n')
-    b = [f'<rect x="6" y="6" width="298" height="228" rx="26" fill="url(#door)" {ink()}/>',
+    # the panel has a real hole for the window, so what is inside shows through the frosted glass
+    b = [f'<path d="{rrect(6, 6, 298, 228, 26)} {rrect(74, 46, 178, 128, 22)}" fill="url(#door)" fill-rule="evenodd"/>',
+         f'<rect x="6" y="6" width="298" height="228" rx="26" fill="none" {ink()}/>',
          f'<rect x="20" y="20" width="270" height="200" rx="18" fill="none" {ink(3, 0.35)}/>',
-         # the frosted window: half see-through
          f'<rect x="74" y="46" width="178" height="128" rx="22" fill="url(#glass)" {ink(4)}/>',
          frost_corner(76, 48, 1, 1, 44, 0.9, 'pane').rstrip('\n'),
          frost_corner(250, 172, -1, -1, 38, 0.85, 'pane').rstrip('\n'),
