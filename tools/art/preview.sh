@@ -14,7 +14,7 @@ for tool in rsvg-convert montage convert; do
   command -v "$tool" >/dev/null || { echo "preview: $tool is missing (apt-get install -y librsvg2-bin imagemagick)" >&2; exit 1; }
 done
 
-for folder in common mainmenu scene1; do
+for folder in common mainmenu scene1 scene6; do
   [ -d "$art/$folder" ] || continue
   mkdir -p "$png/$folder"
   shopt -s nullglob
@@ -50,7 +50,7 @@ place() {
 # too and report any sprite that comes out noticeably different from librsvg.
 if command -v dotnet >/dev/null && [ "${SKIP_SKIA:-0}" != 1 ]; then
   if dotnet build "$repo/tools/art/SvgSkiaRender/SvgSkiaRender.csproj" -c Release -o "$out/skia-bin" -v q -nologo >"$out/skia-build.log" 2>&1; then
-    for folder in common mainmenu scene1; do
+    for folder in common mainmenu scene1 scene6; do
       [ -d "$png/$folder" ] || continue
       dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/$folder" "$art/$folder"/*.svg
       for p in "$out/skia/$folder"/*.png; do
