@@ -31,6 +31,8 @@ public class FirstHalfTests
             if (scene != "scene1") Assert.Equal(flavour, GameManager.Instance.colrSel);
             stage.ShowsFlavour(host, flavour);
             Assert.Empty(host.Log.Errors);
+            if (scene == "scene6" && !host.Library.SceneNames.Contains("scene7"))
+                host.ExpectError("Cannot load scene \"scene7\"");
             ChildPlays.PressNext(host);
         }
 

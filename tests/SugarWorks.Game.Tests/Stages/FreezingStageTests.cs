@@ -101,9 +101,10 @@ public class FreezingStageTests
         Assert.Equal(Color.Clear, Tint(host, "Arrow1"));
         Assert.Empty(host.Log.Errors);
 
+        // scene7 is not built yet: a clear error, and this stage keeps running.
+        host.ExpectError("Cannot load scene \"scene7\"");
         host.Tap("Next");
         host.Step(10);
-        // scene7 is not built yet: a clear error, and this stage keeps running.
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene7\""));
         Assert.Equal("scene6", host.World.CurrentScene);
     }
@@ -275,10 +276,34 @@ public class FreezingStageTests
     {
         var host = GameTestHost.Start();
         GameManager.Instance.colrSel = 0;
+        host.ExpectError("no mould candy \"f0\"");
         host.Load("scene6");
         host.Step();
         for (int i = 1; i <= 6; i++)
             Assert.Equal("f1", host.Get(Names.Of("m", i)).GetComponent<ToolkitSprite>()!.SpriteName);
         Assert.Single(host.Log.Errors, e => e.Contains("\"f0\""));
+    }
+
+    [Theory]
+    [InlineData("spriteName: door, sortingOrder: 12, pivot: [1, 0.5]", "spriteName: door, sortingOrder: 12",
+        "\"door\" does not have its pivot on its hinge edge (pivot x 0 or 1) (needed by freezerBowl on \"Box\")")]
+    [InlineData("size: [3.1, 1.9, 0.2], isTrigger: true", "size: [3.1, 1.9, 0.2], isTrigger: false",
+        "\"Tray\" has a BoxCollider that is not a trigger (isTrigger: true) (needed by freezerBowl on \"Box\")")]
+    [InlineData("spriteName: tray, sortingOrder: 14", "spriteName: tray, sortingOrder: 20",
+        "\"Tray\" does not have its sprite below the shut door (order under 17) (needed by freezerBowl on \"Box\")")]
+    [InlineData("    position: [0, 0.34, -0.01]\n            scale: 0.6\n            components:\n              - ToolkitSprite: { collection: flavours, spriteName: f1, sortingOrder: 15 }",
+        "    position: [0, 0.34, -0.01]\n            scale: 0.6\n            components:\n              - ToolkitSprite: { collection: scene6, spriteName: f1, sortingOrder: 15 }",
+        "\"m2\" has no sprite \"f10\" in its collection \"scene6\" (needed by freezing on \"Freezing\")")]
+    [InlineData("targetObject: Freezing, TouchUp: NextBtn", "targetObject: Box, TouchUp: NextBtn",
+        "\"Next\" does not have a SpriteButton whose TouchUp calls \"Freezing\".NextBtn (needed by freezing on \"Freezing\")")]
+    public void A_slip_in_the_freezing_scene_is_named(string find, string replace, string problem)
+    {
+        using var copy = new Content.SceneCopy();
+        copy.Change("scenes/scene6.yaml", find, replace);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("scene6");
+        Assert.Equal("scene6", host.World.CurrentScene);
+        var found = SceneContract.Check(host.World);
+        Assert.Contains("scene6: " + problem, found);
     }
 }

@@ -12,15 +12,32 @@ namespace SugarWorks.Game.Stages.Preparation;
 public sealed class freezerBowl : Behaviour
 {
     public const float DoorTime = 0.5f;
+    public const int ShutDoorOrder = 17;
     public static readonly Vector3 DropPlace = new(2.73f, -2.44f, 0);
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Object("Box").Has<freezerBowl>().TriggerVolume();
+        // The tray sets the opening off: a trigger volume too, enabled, and carried by its drag.
+        scene.Object("Tray").TriggerVolume().Has<Freeze_drag>().Has<ToolkitSprite>()
+            .Where<BoxCollider>(v => v.Enabled, "its trigger volume enabled at the start");
+        // The door turns about its hinge, so its pivot is on an edge; once shut it covers the tray and moulds.
+        scene.Sprite("door").Where<ToolkitSprite>(d => d.Pivot.X is 0 or 1, "its pivot on its hinge edge (pivot x 0 or 1)");
+        scene.Sprite("lock");
+        scene.Objects("m", 1, freezing.Moulds).Where<ToolkitSprite>(m => m.SortingOrder < ShutDoorOrder, $"its sprite below the shut door (order under {ShutDoorOrder})");
+        scene.Object("Tray").Where<ToolkitSprite>(t => t.SortingOrder < ShutDoorOrder, $"its sprite below the shut door (order under {ShutDoorOrder})");
+        scene.Sprite("Arrow");
+        PraiseCue.DeclareEmitter(scene, "p4", PraiseCue.Alternate);
+        scene.Object("Next");
+    }
 
     public override void OnTriggerEnter(BoxCollider other)
     {
         if (GameObject.Name != "Box" || other.GameObject.Name != "Tray") return;
         var tray = other.GameObject;
         SceneCues.HideSprite(World, "Arrow");
-        SetOrder("door", 17);
-        SetOrder("lock", 18);
+        SetOrder("door", ShutDoorOrder);
+        SetOrder("lock", ShutDoorOrder + 1);
         tray.Transform.LocalPosition = DropPlace;
         other.Enabled = false;
         var own = GameObject.GetComponent<BoxCollider>();

@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 
@@ -9,6 +10,16 @@ namespace SugarWorks.Game.Stages.Preparation;
 public sealed class freezing : LoadingOverlayController
 {
     public const int Moulds = 6;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("letsplay");
+        scene.Emitter("p1");
+        // Every flavour's candy must be there for the moulds to take.
+        scene.Objects("m", 1, Moulds).Has<ToolkitSprite>().HasSprites("f", 1, GameManager.Flavours);
+        NextButton.Declare(scene, nameof(NextBtn));
+    }
 
     public override void Start()
     {
