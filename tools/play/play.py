@@ -6,7 +6,8 @@ Usage: tools/play/play.py [--flavour N] [--out DIR] [--display :N] [--from SCENE
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
-Needs: dotnet, xvfb, xdotool, imagemagick (import). Screenshots and the game's log go to DIR."""
+Needs: dotnet, xvfb, xdotool, imagemagick (import). Screenshots and the game's log (game.log) go to
+DIR; the game keeps its settings, log and art cache under DIR too, so every run is a first run."""
 import argparse
 import os
 import shutil
@@ -70,7 +71,12 @@ class Player:
         self.out = out
         self.display = display
         self.count = 0
-        self.env = dict(os.environ, DISPLAY=display)
+        # The game's window settings, log and art cache stay in OUT: a first run, and nothing of ours touched.
+        self.env = dict(os.environ, DISPLAY=display,
+                        XDG_CONFIG_HOME=os.path.join(out, 'config'),
+                        XDG_STATE_HOME=os.path.join(out, 'state'),
+                        XDG_CACHE_HOME=os.path.join(out, 'cache'))
+        self.log_file = os.path.join(out, 'state', 'sugarworks', 'sugarworks.log')
 
     def xdo(self, *args):
         subprocess.run(['xdotool', *[str(a) for a in args]], env=self.env, check=True)
@@ -154,15 +160,19 @@ def main():
     prefs = os.path.join(args.out, 'prefs.json')
     if os.path.exists(prefs):
         os.remove(prefs)  # a first run: the privacy notice opens
+    for folder in ('config', 'state'):
+        shutil.rmtree(os.path.join(args.out, folder), ignore_errors=True)
+    console_path = os.path.join(args.out, 'console.txt')
     log_path = os.path.join(args.out, 'game.log')
     xvfb = start_xvfb(args.display)
     game = None
     player = Player(args.out, args.display)
     try:
-        with open(log_path, 'w') as log_file:
+        with open(console_path, 'w') as console:
             game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7'],
-                                    env=player.env, stdout=log_file, stderr=subprocess.STDOUT)
-        log = Log(log_path)
+                                    env=player.env, stdout=console, stderr=subprocess.STDOUT)
+        # The game's own log file has every information line, whatever the console shows.
+        log = Log(player.log_file)
         alive = lambda: game.poll() is None  # noqa: E731
         code = play(player, log, alive, args.flavour, args.start)
     finally:
@@ -174,6 +184,10 @@ def main():
                 game.kill()
         xvfb.terminate()
         xvfb.wait()
+    if os.path.exists(player.log_file):
+        shutil.copyfile(player.log_file, log_path)
+    else:
+        shutil.copyfile(console_path, log_path)
     errors = [line for line in open(log_path, encoding='utf-8', errors='replace') if ' ERROR ' in line]
     expected = [e for e in errors if 'Cannot load scene' in e]
     for e in errors:
