@@ -9,7 +9,7 @@ numbers as the scene files; play.py turns them into window pixels. Each built st
              ('drag', (x, y), (x, y), 'name')    the same, with a screenshot while still held
              ('wait', seconds)
              ('shot', 'name')
-- next:    where its Next button comes to rest (pressed once the steps are done); None for the last.
+- next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last.
 The driver goes scene1, scene2, ... in order and stops cleanly at the first scene that is not built
 or has no entry here yet."""
 
@@ -47,5 +47,5 @@ def freezing(flavour):
 
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
-    'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.39)},
+    'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
 }

@@ -58,6 +58,7 @@ public class FreezingStageTests
         Assert.Equal(Color.White, Tint(host, "Arrow1"));
         var next = host.Get("Next");
         var nextStart = next.Transform.LocalPosition;
+        ButtonReach.Check(host, "after the loading overlay");
 
         host.PressOn("Tray");
         Assert.Equal(1, Plays(host, "click"));
@@ -95,8 +96,11 @@ public class FreezingStageTests
         Approx.Equal(0, DoorAngle(host), 0.5f, "door shut");
         Assert.Equal(nextStart, next.Transform.LocalPosition);
 
+        ButtonReach.Check(host, "the tray going in");
         host.Run(3.2f);
         Approx.Equal(new Vector3(3.980012f, -2.39f, nextStart.Z), next.Transform.LocalPosition, 0.01f);
+        ButtonReach.Check(host, "Next arrived", "Next");
+        ButtonReach.CheckInsideView(host, "Next");
         Assert.Equal(Color.Clear, Tint(host, "Arrow"));
         Assert.Equal(Color.Clear, Tint(host, "Arrow1"));
         Assert.Empty(host.Log.Errors);
