@@ -119,26 +119,45 @@ class Player:
                 raise ValueError(f'unknown step {step!r} in stages.py')
 
 
-def start_xvfb(display):
-    number = display.lstrip(':')
-    socket = f'/tmp/.X11-unix/X{number}'
-    if os.path.exists(socket):
-        sys.exit(f'play: display {display} is already in use; pick another with --display')
-    xvfb = subprocess.Popen(['Xvfb', display, '-screen', '0', f'{WIDTH}x{HEIGHT}x24', '-noreset'],
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    for _ in range(50):
-        if os.path.exists(socket):
-            return xvfb
-        time.sleep(0.1)
-    xvfb.terminate()
-    sys.exit(f'play: Xvfb did not start on {display}')
+def start_xvfb(out, display):
+    """Starts an Xvfb of our own and returns (process, display). A display asked for must be ours
+    (its lock file names our server); without one, Xvfb takes the first free display itself."""
+    common = ['-screen', '0', f'{WIDTH}x{HEIGHT}x24', '-noreset', '-nolisten', 'tcp']
+    log = open(os.path.join(out, 'xvfb.log'), 'w')
+    if display:
+        number = display.lstrip(':')
+        xvfb = subprocess.Popen(['Xvfb', f':{number}', *common], stdout=log, stderr=subprocess.STDOUT)
+        for _ in range(100):
+            if xvfb.poll() is not None:
+                break
+            try:
+                with open(f'/tmp/.X{number}-lock') as lock:
+                    owner = lock.read().strip()
+            except OSError:
+                owner = ''
+            if os.path.exists(f'/tmp/.X11-unix/X{number}') and owner == str(xvfb.pid):
+                return xvfb, f':{number}'
+            time.sleep(0.1)
+    else:
+        read_end, write_end = os.pipe()
+        xvfb = subprocess.Popen(['Xvfb', '-displayfd', str(write_end), *common], stdout=log, stderr=subprocess.STDOUT,
+                                pass_fds=(write_end,))
+        os.close(write_end)
+        with os.fdopen(read_end) as fd:
+            number = fd.readline().strip()  # written once the server is ready
+        if number and xvfb.poll() is None:
+            return xvfb, f':{number}'
+    if xvfb.poll() is None:
+        xvfb.terminate()
+    sys.exit(f'play: Xvfb did not start{" on " + display + " (is that display in use?)" if display else ""}; see xvfb.log in {out}')
 
 
 def main():
     ap = argparse.ArgumentParser(description=__doc__.split('\n\n')[0])
     ap.add_argument('--flavour', type=int, default=3, choices=range(1, 11), metavar='N', help='flavour 1 to 10 (default 3)')
     ap.add_argument('--out', default='/tmp/play', help='folder for screenshots and the log (default /tmp/play)')
-    ap.add_argument('--display', default=':' + os.environ.get('DISPLAY_NUMBER', '93'), help='X display to start Xvfb on (default :93)')
+    ap.add_argument('--display', default=(':' + os.environ['DISPLAY_NUMBER']) if os.environ.get('DISPLAY_NUMBER') else None,
+                    help='X display to start our Xvfb on (default: $DISPLAY_NUMBER, else the first free one)')
     ap.add_argument('--from', dest='start', default='mainmenu', metavar='SCENE',
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
@@ -147,6 +166,8 @@ def main():
     for tool in ('dotnet', 'Xvfb', 'xdotool', 'import'):
         if shutil.which(tool) is None:
             sys.exit(f'play: {tool} is missing (apt-get install -y xvfb xdotool imagemagick; dotnet from the .NET SDK)')
+    # the game ignores relative XDG folders
+    args.out = os.path.abspath(args.out)
     os.makedirs(args.out, exist_ok=True)
     for old in os.listdir(args.out):
         if old.endswith('.png'):
@@ -164,9 +185,10 @@ def main():
         shutil.rmtree(os.path.join(args.out, folder), ignore_errors=True)
     console_path = os.path.join(args.out, 'console.txt')
     log_path = os.path.join(args.out, 'game.log')
-    xvfb = start_xvfb(args.display)
+    xvfb, display = start_xvfb(args.out, args.display)
+    print(f'playing on {display}')
     game = None
-    player = Player(args.out, args.display)
+    player = Player(args.out, display)
     try:
         with open(console_path, 'w') as console:
             game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7'],
@@ -177,6 +199,7 @@ def main():
         code = play(player, log, alive, args.flavour, args.start)
     finally:
         if game is not None and game.poll() is None:
+            # The game quits cleanly on SIGTERM; let it go before its X server does.
             game.terminate()
             try:
                 game.wait(10)
