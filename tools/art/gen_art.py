@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/ and scene1/ from the generators.
+"""Writes the SVG art for common/, mainmenu/, scene1/, scene3/ and scene4/ from the generators.
 
 Usage: python3 tools/art/gen_art.py
 The files are committed; run this again after changing a generator."""
@@ -13,10 +13,13 @@ ART = os.path.normpath(os.path.join(HERE, '..', '..', 'src', 'SugarWorks.Game', 
 import gen_common  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
+import gen_scene3  # noqa: E402
+import gen_scene4  # noqa: E402
 
 
 def main():
-    for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1)):
+    for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
+                        ('scene3', gen_scene3), ('scene4', gen_scene4)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

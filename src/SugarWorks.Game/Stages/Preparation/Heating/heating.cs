@@ -1,0 +1,82 @@
+using SugarWorks.Engine.Scenes;
+using SugarWorks.Engine.Tweening;
+using SugarWorks.Game.Behaviours;
+using SugarWorks.Game.Shell;
+
+namespace SugarWorks.Game.Stages.Preparation.Heating;
+
+/// <summary>Heating stage: the flavoured bowl bounces in, goes onto the stove, On heats it, then Next.</summary>
+public sealed class heating : Behaviour
+{
+    public const string Stage = "scene3";
+
+    // The stove's looks once it is on; the scene starts with the opposite ones.
+    private static readonly (string Name, bool Shown)[] OnLooks =
+    {
+        ("Onbtn", false), ("Offbtn", true), ("g2", true), ("g1", false),
+        ("r1", true), ("r2", false), ("OffStove", false), ("OnStove", true),
+    };
+
+    public override void Start()
+    {
+        SceneCues.PlaySound(World, "letsplay");
+        SceneCues.PlayEmitter(World, "p1");
+        FlavourSprites.Apply(World, "layer", FlavourSprites.For("l"));
+        aajabowl();
+    }
+
+    public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>Brings the bowl in; it becomes draggable where it lands.</summary>
+    public void aajabowl()
+    {
+        var bowl = Find("Bowl");
+        if (bowl is null) { SceneCues.Missing(World, "Bowl", "the bowl"); return; }
+        World.Tweens.MoveTo(bowl, new TweenArgs
+        {
+            X = -3.210307f, Y = -1.687907f, Delay = 0.5f, Time = 2, Ease = Ease.EaseOutBounce,
+            OnComplete = nameof(add_drag), OnCompleteTarget = GameObject,
+        });
+    }
+
+    /// <summary>The bowl's home is where the entry left it; its collider is already on in the scene.</summary>
+    public void add_drag()
+    {
+        var bowl = Find("Bowl");
+        if (bowl is null) { SceneCues.Missing(World, "Bowl", "the bowl"); return; }
+        bowl.AddComponent<making_drag>();
+    }
+
+    public void OnBtn()
+    {
+        PraiseCue.WithEmitter(World, "p4", PraiseCue.Usual);
+        SceneCues.PlayEmitter(World, "fire");
+        SceneCues.PlayEmitter(World, "Air");
+        SceneCues.HideSprite(World, HintArrow.Name);
+        // One press only.
+        var button = Find("Onbtn")?.GetComponent<SpriteButton>();
+        if (button is null) SceneCues.Missing(World, "Onbtn", "a sprite button");
+        else button.Enabled = false;
+        foreach (var (name, shown) in OnLooks) SceneCues.SetVisible(World, name, shown);
+
+        var needle = Find("needl");
+        if (needle is null) { SceneCues.Missing(World, "needl", "the gauge needle"); return; }
+        World.Tweens.RotateTo(needle, new TweenArgs
+        {
+            Z = -60, Delay = 0.5f, Time = 2, Ease = Ease.Linear,
+            OnComplete = nameof(AajaNext), OnCompleteTarget = GameObject,
+        });
+    }
+
+    public void AajaNext()
+    {
+        var next = Find("Next");
+        if (next is null) { SceneCues.Missing(World, "Next", "the Next button"); return; }
+        World.Tweens.MoveTo(next, new TweenArgs
+        {
+            X = 3.980012f, Y = -2.39f, Space = TweenSpace.Local, Delay = 1.5f, Time = 1.5f, Ease = Ease.EaseOutElastic,
+        });
+    }
+
+    public void NextBtn() => World.LoadScene(SceneSequence.After(3));
+}
