@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 
 namespace SugarWorks.Game.Behaviours;
 
@@ -13,6 +14,22 @@ public sealed class final_drag : HomingDrag
     public static readonly string[] Layers = { "straw", "loly", "sauce", "bunty", "sprinklz", "face" };
     public const int RestOrder = 9;
     public const int Lift = 40;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("click");
+        scene.Sound("touch");
+        if (IsNamed("l1")) DeclareLolly(scene, 1, "Arrow3", "Arrow4");
+        if (IsNamed("l2")) DeclareLolly(scene, 2, "Arrow1", "Arrow2");
+    }
+
+    private static void DeclareLolly(SceneContract scene, int lolly, string restArrow, string heldArrow)
+    {
+        scene.Sprite(restArrow);
+        scene.Sprite(heldArrow);
+        foreach (var layer in Layers) scene.Object(Names.Of(layer, lolly)).Has<SpriteRenderer>();
+    }
 
     public override void OnPress()
     {
