@@ -76,8 +76,9 @@ public class ColouringStageTests
 
         host.Run(2.6f);
         Approx.Equal(new Vector3(3.980012f, -2.39f, next.Transform.LocalPosition.Z), next.Transform.LocalPosition, 1e-3f);
-        HeatingStageTests.PressButton(host, "Next");
         // The moulding stage is not built yet: a clear error, and this stage keeps running.
+        host.ExpectError("Cannot load scene \"scene5\"");
+        HeatingStageTests.PressButton(host, "Next");
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene5\""));
         Assert.Equal("scene4", host.World.CurrentScene);
     }

@@ -27,6 +27,7 @@ public class FlavourSpritesTests
     {
         var host = GameTestHost.Start();
         GameManager.Instance.colrSel = 0;
+        host.ExpectError($"no sprite {missing}");
         host.Load(scene);
         host.Step();
         var sprite = host.Get(candy).GetComponent<ToolkitSprite>()!;

@@ -20,6 +20,18 @@ public sealed class FixLoly : Behaviour
 
     public int count;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Object("Box").Has<FixLoly>().TriggerVolume();
+        // One item per slot: with fewer, Next would never come.
+        var items = scene.ObjectsTagged("straw").TriggerVolume().Has<ToolkitSprite>().Has<making_drag>().Has<ScaleBtnEffect>()
+            .Where<BoxCollider>(v => v.Enabled, "its trigger volume enabled at the start");
+        scene.Require(items.Found.Count == Slots.Length, $"{Slots.Length} items tagged \"straw\", one for each slot (found {items.Found.Count})");
+        scene.Sprite(HintArrow.Name);
+        scene.Object(NextButton.Name);
+        PraiseCue.DeclarePrefix(scene, "p", PraiseCue.Alternate);
+    }
+
     public override void Start() => count = 0;
 
     public override void OnTriggerEnter(BoxCollider other)

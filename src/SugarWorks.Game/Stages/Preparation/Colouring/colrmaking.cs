@@ -10,6 +10,15 @@ public sealed class colrmaking : Behaviour
 {
     public const int Moulds = 6;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("letsplay");
+        scene.Emitter("p1");
+        scene.Objects("m", 1, Moulds).HasSprites("f", 1, GameManager.Flavours);
+        NextButton.Declare(scene, nameof(NextBtn));
+    }
+
     public override void Start()
     {
         SceneCues.PlaySound(World, "letsplay");

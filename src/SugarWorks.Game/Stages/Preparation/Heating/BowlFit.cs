@@ -11,6 +11,18 @@ namespace SugarWorks.Game.Stages.Preparation.Heating;
 /// <summary>The stove's drop target "Box": takes the "fit" bowl over, slides it onto the burner, points at On.</summary>
 public sealed class BowlFit : Behaviour
 {
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Object("Box").Has<BowlFit>().TriggerVolume();
+        scene.ObjectsTagged("fit").TriggerVolume();
+        scene.Object("Bowl");
+        scene.Sprite("layer");
+        scene.Sprite("Bowlf");
+        scene.Sprite(HintArrow.Name);
+        scene.Object("Onbtn").Has<SpriteButton>();
+        PraiseCue.DeclareEmitter(scene, "p2", PraiseCue.Usual);
+    }
+
     public override void OnTriggerEnter(BoxCollider other)
     {
         if (GameObject.Name != "Box") return;

@@ -1,3 +1,6 @@
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
@@ -16,6 +19,34 @@ public sealed class heating : Behaviour
         ("Onbtn", false), ("Offbtn", true), ("g2", true), ("g1", false),
         ("r1", true), ("r2", false), ("OffStove", false), ("OnStove", true),
     };
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("letsplay");
+        scene.Emitter("p1");
+        scene.Emitter("fire");
+        scene.Emitter("Air");
+        // The entry carries the bowl; it becomes draggable only where it lands.
+        scene.Object("Bowl").Tagged("fit").TriggerVolume().Has<ToolkitSprite>()
+            .Where<BoxCollider>(v => v.Enabled, "its trigger volume enabled at the start");
+        scene.Require(Find("Bowl")?.GetComponent<DragCore>() is null, "\"Bowl\" carries no drag until it has landed");
+        // While held the bowl's own sprite is lifted to 50: the candy and the front must stay over it.
+        foreach (var part in new[] { "layer", "Bowlf" })
+            scene.Sprite(part).Where<ToolkitSprite>(s => s.SortingOrder > making_drag.HeldOrder,
+                $"a sprite drawn over the held bowl (sorting order above {making_drag.HeldOrder})");
+        scene.Object("layer").HasSprites("l", 1, GameManager.Flavours);
+        scene.Object("Onbtn").Has<ToolkitSprite>().Where<SpriteButton>(
+            b => !b.Enabled && b.targetObject == GameObject && b.TouchUp == nameof(OnBtn),
+            $"a SpriteButton disabled at the start whose TouchUp calls \"{GameObject.Name}\".{nameof(OnBtn)}");
+        foreach (var (name, shown) in OnLooks)
+            scene.Sprite(name).Where<ToolkitSprite>(s => s.Color.A == (shown ? 0 : 1),
+                shown ? "its sprite hidden at the start (the stove starts off)" : "its sprite shown at the start (the stove starts off)");
+        scene.Object("needl");
+        scene.Sprite(HintArrow.Name);
+        PraiseCue.DeclareEmitter(scene, "p4", PraiseCue.Usual);
+        NextButton.Declare(scene, nameof(NextBtn));
+    }
 
     public override void Start()
     {
