@@ -1,4 +1,3 @@
-using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
@@ -11,8 +10,6 @@ namespace SugarWorks.Game.Stages.Preparation.Heating;
 /// <summary>Heating stage: the flavoured bowl bounces in, goes onto the stove, On heats it, then Next.</summary>
 public sealed class heating : Behaviour
 {
-    public const string Stage = "scene3";
-
     // The stove's looks once it is on; the scene starts with the opposite ones.
     private static readonly (string Name, bool Shown)[] OnLooks =
     {
