@@ -63,6 +63,7 @@ public class ColouringStageTests
         Assert.Equal(1, Bursts(host, "p1"));
         Assert.Contains("letsplay", host.World.Audio.Played);
         var next = host.Get("Next");
+        ButtonReach.Check(host, "the sticks in their crates", Array.Empty<string>());
 
         for (int n = 1; n <= 6; n++)
         {
@@ -76,6 +77,8 @@ public class ColouringStageTests
 
         host.Run(2.6f);
         Approx.Equal(new Vector3(3.980012f, -2.39f, next.Transform.LocalPosition.Z), next.Transform.LocalPosition, 1e-3f);
+        ButtonReach.Check(host, "Next arrived", "Next");
+        ButtonReach.CheckInsideView(host, "Next");
         // The moulding stage is not built yet: a clear error, and this stage keeps running.
         host.ExpectError("Cannot load scene \"scene5\"");
         HeatingStageTests.PressButton(host, "Next");

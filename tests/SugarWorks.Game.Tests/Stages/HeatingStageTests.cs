@@ -66,6 +66,7 @@ public class HeatingStageTests
         Assert.False(Draggable(host));
         Assert.True(host.RunUntil(() => Draggable(host), 1.2f));
         Approx.Equal(Counter, host.Get("Bowl").Transform.Position, 1e-3f);
+        ButtonReach.Check(host, "the bowl on the counter", Array.Empty<string>());
 
         PutBowlOnStove(host);
         Assert.Equal(1, host.Log.Count("fit...."));
@@ -79,6 +80,7 @@ public class HeatingStageTests
         Approx.Equal(new Vector3(1.79f, -0.79f, 0), arrow.Transform.Position, 1e-3f);
         Assert.Equal(1, Alpha(host, "Arrow"));
         Assert.NotNull(arrow.GetComponent<DownArrowEffect>());
+        ButtonReach.Check(host, "the bowl on the burner", "Onbtn");
 
         PressButton(host, "Onbtn");
         Assert.Equal(OnAlphas, Looks(host));
@@ -96,6 +98,8 @@ public class HeatingStageTests
         host.Run(3.1f);
         Approx.Equal(new Vector3(3.980012f, -2.39f, next.Transform.LocalPosition.Z), next.Transform.LocalPosition, 1e-3f);
         Assert.True(host.Get("fire").GetComponent<ParticleEmitter>()!.IsPlaying, "the stove stays on");
+        ButtonReach.Check(host, "Next arrived", "Next");
+        ButtonReach.CheckInsideView(host, "Next");
 
         PressButton(host, "Next");
         Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene4", 1));
