@@ -31,7 +31,7 @@ public class MixingStageTests
     private static int Captured(HeadlessHost host) => host.Get("Box").GetComponent<BowlPouring>()!.count;
 
     [Fact]
-    public void Three_bowls_in_order_bring_the_next_button_which_asks_for_scene2()
+    public void Three_bowls_in_order_bring_the_next_button_which_leads_to_scene2()
     {
         var host = Ready();
         var next = host.Get("Next");
@@ -55,12 +55,9 @@ public class MixingStageTests
         Assert.Equal(3.81f, next.Transform.Position.X, 2);
         Assert.Equal(-2.17f, next.Transform.Position.Y, 2);
 
-        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
-        host.ExpectError("Cannot load scene \"scene2\"");
         host.Tap("Next");
-        host.Step(30);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
-        Assert.Equal("scene1", host.World.CurrentScene);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene2", 1));
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
