@@ -2,7 +2,7 @@ using SugarWorks.Engine.Ads;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 

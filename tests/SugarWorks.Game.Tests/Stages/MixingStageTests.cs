@@ -4,7 +4,7 @@ using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 
@@ -115,6 +115,40 @@ public class MixingStageTests
         Assert.Equal(placed.X, Home(host, "Bowl1").X, 3);
         Assert.Equal(placed.Y, Home(host, "Bowl1").Y, 3);
         Assert.Equal(12, host.Get("Bowl1").GetComponent<ToolkitSprite>()!.SortingOrder);
+    }
+
+    /// <summary>
+    /// At 60 frames a second one frame in six has no 50 Hz physics step. The bowl reaches the pot in the frame
+    /// before such a frame and is let go in it: it pours all the same instead of jumping home.
+    /// </summary>
+    [Fact]
+    public void A_bowl_let_go_on_the_pot_in_a_frame_without_a_physics_step_pours()
+    {
+        var host = Ready();
+        var physics = host.World.Physics;
+        host.PressOn("Bowl1");
+        host.DragTo(new Vector2(-2.5f, 1.2f), 10);
+        Assert.Equal(0, Captured(host));
+
+        // Hold still until a frame without a step; the next one comes six frames later.
+        int frames = 0;
+        for (int steps = physics.StepCount; ; steps = physics.StepCount)
+        {
+            host.Step();
+            if (physics.StepCount == steps) break;
+            Assert.True(++frames < 12, "no frame without a physics step");
+        }
+        host.Step(4);
+        host.DragTo("Box", 1);
+        Assert.Equal(0, Captured(host));
+
+        int before = physics.StepCount;
+        host.Release();
+        Assert.Equal(before, physics.StepCount);
+        Assert.Equal(1, Captured(host));
+        Assert.Null(host.Get("Bowl1").GetComponent<DragCore>());
+        Assert.Equal(new Vector3(1.918118f, 0.6286501f, 0), Home(host, "Bowl1"));
+        Assert.True(host.RunUntil(() => host.Get("Bowl2").GetComponent<BoxCollider>()!.Enabled, 6));
     }
 
     [Fact]
