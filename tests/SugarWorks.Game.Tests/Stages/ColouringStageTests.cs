@@ -56,7 +56,7 @@ public class ColouringStageTests
     [Theory]
     [InlineData(1f, "f1")]
     [InlineData(10f, "f10")]
-    public void Played_through_six_sticks_fill_the_six_slots_and_Next_asks_for_the_moulding_stage(float flavour, string mould)
+    public void Played_through_six_sticks_fill_the_six_slots_and_Next_opens_the_moulding_stage(float flavour, string mould)
     {
         var host = Open(flavour);
         for (int i = 1; i <= 6; i++) Assert.Equal(mould, host.Get("m" + i).GetComponent<ToolkitSprite>()!.SpriteName);
@@ -79,11 +79,10 @@ public class ColouringStageTests
         Approx.Equal(new Vector3(3.980012f, -2.39f, next.Transform.LocalPosition.Z), next.Transform.LocalPosition, 1e-3f);
         ButtonReach.Check(host, "Next arrived", "Next");
         ButtonReach.CheckInsideView(host, "Next");
-        // The moulding stage is not built yet: a clear error, and this stage keeps running.
-        host.ExpectError("Cannot load scene \"scene5\"");
         HeatingStageTests.PressButton(host, "Next");
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene5\""));
-        Assert.Equal("scene4", host.World.CurrentScene);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene5", 1));
+        host.Step();
+        Assert.Equal(mould, host.Get("m1").GetComponent<ToolkitSprite>()!.SpriteName);
     }
 
     [Theory]

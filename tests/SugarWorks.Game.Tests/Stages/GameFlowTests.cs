@@ -10,7 +10,7 @@ namespace SugarWorks.Game.Tests.Stages;
 public class GameFlowTests
 {
     [Fact]
-    public void From_a_first_run_menu_through_the_mixing_flavour_heating_and_colouring_stages()
+    public void From_a_first_run_menu_through_mixing_flavour_heating_and_colouring_into_the_moulding_stage()
     {
         var host = GameTestHost.Start("mainmenu");
         var sdk = (TestAdsSdk)host.World.Services.Ads!;
@@ -83,11 +83,10 @@ public class GameFlowTests
         }
         Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.Position.X - 3.98f) < 0.01f, 4));
         host.Step(10);
-        // scene5 is not built yet: a clear error, and the colouring stage keeps running.
-        host.ExpectError("Cannot load scene \"scene5\"");
         HeatingStageTests.PressButton(host, "Next");
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene5\""));
-        Assert.Equal("scene4", host.World.CurrentScene);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene5", 1));
+        host.Step();
+        Assert.Equal("l6", host.Get("layer").GetComponent<ToolkitSprite>()!.SpriteName);
         Assert.Equal(6f, GameManager.Instance.colrSel);
     }
 }

@@ -11,11 +11,17 @@ namespace SugarWorks.Game.Stages.Preparation.Heating;
 /// <summary>The stove's drop target "Box": takes the "fit" bowl over, slides it onto the burner, points at On.</summary>
 public sealed class BowlFit : Behaviour
 {
+    // Down onto the burner, then the On button's turn.
+    private static readonly TweenStep Slide = new("Bowl", TweenMotion.Move, new TweenArgs
+    {
+        X = 3.12585f, Y = 0.47f, Delay = 0.5f, Time = 1.5f, Ease = Ease.Linear, OnComplete = nameof(Onbtn),
+    });
+
     public override void DeclareContract(SceneContract scene)
     {
+        Slide.Declare(scene);
         scene.Object("Box").Has<BowlFit>().TriggerVolume();
         scene.ObjectsTagged("fit").TriggerVolume();
-        scene.Object("Bowl");
         scene.Sprite("layer");
         scene.Sprite("Bowlf");
         scene.Sprite(HintArrow.Name);
@@ -43,13 +49,7 @@ public sealed class BowlFit : Behaviour
         // The finger still holds it; without its drag it no longer follows, and no release step runs.
         if (item.GetComponent<making_drag>() is { } drag) item.RemoveComponent(drag);
 
-        var bowl = Find("Bowl");
-        if (bowl is null) { SceneCues.Missing(World, "Bowl", "the bowl"); return; }
-        World.Tweens.MoveTo(bowl, new TweenArgs
-        {
-            X = 3.12585f, Y = 0.47f, Delay = 0.5f, Time = 1.5f, Ease = Ease.Linear,
-            OnComplete = nameof(Onbtn), OnCompleteTarget = GameObject,
-        });
+        Slide.Run(this);
     }
 
     /// <summary>The bowl is on the burner: praise, and the arrow goes to the On button, which wakes up.</summary>

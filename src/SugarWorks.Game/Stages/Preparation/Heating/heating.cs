@@ -17,9 +17,25 @@ public sealed class heating : Behaviour
         ("r1", true), ("r2", false), ("OffStove", false), ("OnStove", true),
     };
 
+    private static readonly TweenStep BowlIn = new("Bowl", TweenMotion.Move, new TweenArgs
+    {
+        X = -3.210307f, Y = -1.687907f, Delay = 0.5f, Time = 2, Ease = Ease.EaseOutBounce, OnComplete = nameof(add_drag),
+    });
+
+    private static readonly TweenStep NeedleTurn = new("needl", TweenMotion.Rotate, new TweenArgs
+    {
+        Z = -60, Delay = 0.5f, Time = 2, Ease = Ease.Linear, OnComplete = nameof(AajaNext),
+    });
+
+    private static readonly TweenStep NextIn = new(NextButton.Name, TweenMotion.Move, new TweenArgs
+    {
+        X = 3.980012f, Y = -2.39f, Space = TweenSpace.Local, Delay = 1.5f, Time = 1.5f, Ease = Ease.EaseOutElastic,
+    });
+
     public override void DeclareContract(SceneContract scene)
     {
         base.DeclareContract(scene);
+        TweenStep.DeclareAll(new[] { BowlIn, NeedleTurn, NextIn }, scene);
         scene.Sound("letsplay");
         scene.Emitter("p1");
         scene.Emitter("fire");
@@ -39,7 +55,6 @@ public sealed class heating : Behaviour
         foreach (var (name, shown) in OnLooks)
             scene.Sprite(name).Where<ToolkitSprite>(s => s.Color.A == (shown ? 0 : 1),
                 shown ? "its sprite hidden at the start (the stove starts off)" : "its sprite shown at the start (the stove starts off)");
-        scene.Object("needl");
         scene.Sprite(HintArrow.Name);
         PraiseCue.DeclareEmitter(scene, "p4", PraiseCue.Usual);
         NextButton.Declare(scene, nameof(NextBtn));
@@ -56,16 +71,7 @@ public sealed class heating : Behaviour
     public override void Update() => OrientationLock.Apply(World);
 
     /// <summary>Brings the bowl in; it becomes draggable where it lands.</summary>
-    public void aajabowl()
-    {
-        var bowl = Find("Bowl");
-        if (bowl is null) { SceneCues.Missing(World, "Bowl", "the bowl"); return; }
-        World.Tweens.MoveTo(bowl, new TweenArgs
-        {
-            X = -3.210307f, Y = -1.687907f, Delay = 0.5f, Time = 2, Ease = Ease.EaseOutBounce,
-            OnComplete = nameof(add_drag), OnCompleteTarget = GameObject,
-        });
-    }
+    public void aajabowl() => BowlIn.Run(this);
 
     /// <summary>The bowl's home is where the entry left it; its collider is already on in the scene.</summary>
     public void add_drag()
@@ -87,24 +93,10 @@ public sealed class heating : Behaviour
         else button.Enabled = false;
         foreach (var (name, shown) in OnLooks) SceneCues.SetVisible(World, name, shown);
 
-        var needle = Find("needl");
-        if (needle is null) { SceneCues.Missing(World, "needl", "the gauge needle"); return; }
-        World.Tweens.RotateTo(needle, new TweenArgs
-        {
-            Z = -60, Delay = 0.5f, Time = 2, Ease = Ease.Linear,
-            OnComplete = nameof(AajaNext), OnCompleteTarget = GameObject,
-        });
+        NeedleTurn.Run(this);
     }
 
-    public void AajaNext()
-    {
-        var next = Find("Next");
-        if (next is null) { SceneCues.Missing(World, "Next", "the Next button"); return; }
-        World.Tweens.MoveTo(next, new TweenArgs
-        {
-            X = 3.980012f, Y = -2.39f, Space = TweenSpace.Local, Delay = 1.5f, Time = 1.5f, Ease = Ease.EaseOutElastic,
-        });
-    }
+    public void AajaNext() => NextIn.Run(this);
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(3));
 }
