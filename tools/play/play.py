@@ -307,6 +307,8 @@ def play(player, log, alive, flavour, start):
                 player.shot(f'{scene}-advert')
                 player.tap(stages.ADVERT_CLOSE)
                 time.sleep(0.8)
+        else:
+            time.sleep(0.6)  # the log line comes as the scene is made, before its first frame is drawn
         player.shot(f'{scene}-start')
         player.run(stage['steps'](flavour))
         player.shot(f'{scene}-end')
