@@ -64,6 +64,8 @@ internal sealed class DesktopHost : IDisposable
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
         SkipUnchangedFrames = !options.FullRedraw;
         if (options.Mute) World.Audio.Muted = true;
+        // One line per scene, so a log (or a script driving the window) can follow the run.
+        World.SceneLoaded += name => _log.Info($"Scene \"{name}\" started.");
     }
 
     public World World { get; }
