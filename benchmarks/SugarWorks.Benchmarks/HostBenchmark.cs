@@ -82,6 +82,7 @@ public static class HostBenchmark
             GameContent.Root, GameContent.CreateRegistry(), Path.Combine(dir, "window.json"))
         {
             LoadStartScene = false,
+            TestArt = true,
             Throttle = false,
             AudioEnabled = false,
             // The scene stands still: every frame is drawn anyway, or there would be nothing to time.
@@ -206,6 +207,7 @@ public static class HostBenchmark
                 GameContent.Root, GameContent.CreateRegistry(), Path.Combine(dir, "window.json"))
             {
                 LoadStartScene = false,
+                TestArt = true,
                 Throttle = false,
                 AudioEnabled = false,
                 ArtCache = mode == "cold" ? null : new ArtCache(cacheDir, log),

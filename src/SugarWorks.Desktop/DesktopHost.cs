@@ -45,7 +45,7 @@ internal sealed class DesktopHost : IDisposable
     private int _windowWidth, _windowHeight;
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
     private double _frameInterval, _nextFrameDue = double.NaN, _lastPresented = double.NegativeInfinity;
-    private bool _windowOpen, _fullscreen, _wasMinimised, _quit, _mustPresent = true, _wasFocused;
+    private bool _windowOpen, _fullscreen, _wasMinimised, _quit, _mustPresent = true, _wasFocused, _settle = true;
     private volatile bool _quitRequested;
 
     public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
@@ -85,6 +85,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Present only frames whose picture differs from the last one presented (off: every frame, for measuring).</summary>
     public bool SkipUnchangedFrames { get; init; } = true;
     public int ExitCode { get; private set; }
+    /// <summary>Put the test scenes' art in the atlas too; null: only when starting in a test scene.</summary>
+    public bool? TestArt { get; init; }
     /// <summary>Frames rasterised and presented.</summary>
     public long FramesDrawn { get; private set; }
     /// <summary>Frames stepped whose picture was the one already on screen: input read, nothing drawn.</summary>
@@ -125,13 +127,14 @@ internal sealed class DesktopHost : IDisposable
         var guess = ViewRect.Fit(_settings.Width, _settings.Height, Camera.DesignAspect);
         float ppu = PixelsPerUnit(guess, 1f);
         var cache = ArtCache;
+        bool testArt = TestArt ?? _options.Scene?.EndsWith(ArtRasterizer.TestCollectionSuffix, StringComparison.Ordinal) == true;
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         var artTask = Task.Run(async () =>
         {
-            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false));
+            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
             return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp));
         });
 
@@ -197,7 +200,10 @@ internal sealed class DesktopHost : IDisposable
         _cacheWrites.RemoveAll(t => t.IsCompleted);
         if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
         var how = build.FromCache ? "from the art cache" : "rasterised";
-        _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {how} in {build.Took.TotalMilliseconds:F0} ms.");
+        long pixels = 0, used = 0;
+        foreach (var page in build.Atlas.Pages) pixels += (long)page.Width * page.Height;
+        foreach (var sprite in build.Atlas.Sprites) used += (long)sprite.Width * sprite.Height;
+        _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {used * 4 >> 20} MB in {build.Atlas.Pages.Count} pages of {pixels * 4 >> 20} MB, {how} in {build.Took.TotalMilliseconds:F0} ms.");
         foreach (var e in build.Failed)
         {
             // Like a missing file: one line, that sprite undrawn, the game goes on. Said once, not again at each resize.
@@ -329,6 +335,7 @@ internal sealed class DesktopHost : IDisposable
         FramesDrawn++;
         _mustPresent = false;
         _lastPresented = now;
+        SettleMemory();
 
         if (_firstFrameAt < 0)
         {
@@ -343,6 +350,20 @@ internal sealed class DesktopHost : IDisposable
         }
         Pace();
         return !_quit;
+    }
+
+    /// <summary>
+    /// Once the start-up work is over (the first picture is up, the art is on the GL's side and written to
+    /// its cache), and again after a new atlas replaced an old one: the memory it used goes back.
+    /// </summary>
+    private void SettleMemory()
+    {
+        if (!_settle || _reraster != null) return;
+        foreach (var t in _cacheWrites)
+            if (!t.IsCompleted) return;
+        _settle = false;
+        _cacheWrites.Clear();
+        MemorySettle.Now();
     }
 
     /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for
@@ -384,6 +405,7 @@ internal sealed class DesktopHost : IDisposable
                 old?.Dispose();
                 // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
                 Renderer.Invalidate();
+                _settle = true;
                 Adopted(done.Result);
             }
             else if (!_rerasterFailed)

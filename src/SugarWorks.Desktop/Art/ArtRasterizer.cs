@@ -23,11 +23,16 @@ internal static class ArtRasterizer
     /// <summary>Rasterises the built-in dot once, so the SVG code is loaded and compiled before the real work.</summary>
     public static void WarmUp() => Rasterize(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)), 100);
 
-    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog)
+    /// <summary>Collections whose names end so hold the art of the test scenes.</summary>
+    public const string TestCollectionSuffix = "test";
+
+    /// <param name="testArt">With the test scenes' art (collections named "...test"); the game itself leaves it out.</param>
+    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog, bool testArt = true)
     {
         var jobs = new List<ArtJob>();
         foreach (var (collection, name, source) in catalog.AllSources)
-            jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name)));
+            if (testArt || !collection.EndsWith(TestCollectionSuffix, StringComparison.Ordinal))
+                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name)));
         jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
         jobs.Add(new ArtJob(BuiltInCollection, WhiteName, "(built-in white)", () => WhiteSvg, new Vector2(0.08f)));
         return jobs;

@@ -37,8 +37,7 @@ internal static class AtlasBuilder
             var text = texts[i];
             withText[i] = text is null ? jobs[i] : jobs[i] with { ReadSvg = () => text };
         }
-        var (images, failed) = ArtRasterizer.RasterizeAll(withText, pixelsPerUnit);
-        var packed = SpriteAtlas.Pack(images, pixelsPerUnit);
+        var (packed, failed) = SpriteAtlas.RasterizeInto(withText, pixelsPerUnit);
         var took = clock.Elapsed;
         var stored = cache != null && key != null && failed.Length == 0 ? Task.Run(() => cache.Save(key, packed)) : Task.CompletedTask;
         return new AtlasBuild(packed, FromCache: false, took, stored) { Failed = failed };

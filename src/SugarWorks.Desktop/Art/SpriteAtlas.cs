@@ -43,6 +43,46 @@ internal sealed class SpriteAtlas : IDisposable
         return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
     }
 
+    /// <summary>
+    /// Rasterises each sprite straight into its place on a page, which is laid out first from the sizes the
+    /// art will have: only the pages and the few sprites being drawn at that moment are held, never every
+    /// sprite twice. The same pages as <see cref="Pack"/> of the same images; a sprite whose SVG fails
+    /// leaves its place empty.
+    /// </summary>
+    public static (PackedAtlas Atlas, ArtException[] Failed) RasterizeInto(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit)
+    {
+        var sizes = new (int, int)[jobs.Count];
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            var (w, h) = ArtRasterizer.PixelSize(jobs[i].NaturalSize, pixelsPerUnit);
+            sizes[i] = (w + 2 * Padding, h + 2 * Padding);
+        }
+        var (placements, pages) = AtlasPacker.Pack(sizes, PageSize);
+        var buffers = new byte[pages.Count][];
+        for (int p = 0; p < pages.Count; p++) buffers[p] = new byte[pages[p].Width * pages[p].Height * 4];
+        var made = new AtlasSprite?[jobs.Count];
+        var errors = new ArtException?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            RasterImage image;
+            try { image = ArtRasterizer.Rasterize(jobs[i], pixelsPerUnit); }
+            catch (ArtException e) { errors[i] = e; return; }
+            catch (Exception e) { errors[i] = new ArtException(jobs[i], e.Message); return; }
+            var pl = placements[i];
+            Blit(image, buffers[pl.Page], pages[pl.Page].Width, pl.X + Padding, pl.Y + Padding);
+            made[i] = new AtlasSprite(image.Collection, image.Name, image.Width, image.Height, image.NaturalSize, image.Opaque);
+        });
+        var sprites = new List<AtlasSprite>(jobs.Count);
+        var kept = new List<AtlasPacker.Placement>(jobs.Count);
+        for (int i = 0; i < jobs.Count; i++)
+        {
+            if (made[i] is not { } s) continue;
+            sprites.Add(s);
+            kept.Add(placements[i]);
+        }
+        return (new PackedAtlas(sprites.ToArray(), kept.ToArray(), pages, buffers, pixelsPerUnit), errors.OfType<ArtException>().ToArray());
+    }
+
     public static unsafe SpriteAtlas Upload(PackedAtlas packed)
     {
         var atlas = new SpriteAtlas(packed.PixelsPerUnit);

@@ -38,6 +38,8 @@ public class DrawingWindowTests
             AudioEnabled = false,
             Throttle = false,
             LoadStartScene = scene != null,
+            // The fixture below draws the host test art.
+            TestArt = scene is null,
         };
 
     private static void RunFor(DesktopHost host, double seconds)
@@ -53,6 +55,9 @@ public class DrawingWindowTests
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
+        // A fresh run with a flavour chosen, as when the line reaches the later stages.
+        Game.Shell.GameRun.BeginNewRun();
+        Game.Shell.GameManager.Instance.colrSel = 3;
         var moments = GlThread.Run(() =>
         {
             using var host = NewHost(dir, log, scene);
@@ -106,7 +111,7 @@ public class DrawingWindowTests
         {
             using var host = change == "the switch off"
                 ? new DesktopHost(new HostOptions { FullRedraw = true }, new Services { Log = log }, log, GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
-                    { AudioEnabled = false, Throttle = false, LoadStartScene = false }
+                    { AudioEnabled = false, Throttle = false, LoadStartScene = false, TestArt = true }
                 : NewHost(dir, log, null);
             Assert.True(host.Open());
             var w = host.World;
