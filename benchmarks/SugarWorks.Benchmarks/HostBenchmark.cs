@@ -138,12 +138,12 @@ public static class HostBenchmark
         Console.WriteLine($"  allocated/frame:    {bytes / (double)Frames,8:F1} bytes over {Frames} frames ({allocatingFrames} frames allocated), {gcs} gen-0 collections (goal 0)");
         Console.WriteLine($"  first frame, median of {Starts} fresh processes each (all after one throwaway window has loaded the GL driver):");
         Console.WriteLine($"    window, bare:         {bareOpen,8:F1} ms  {Spread(bare)}");
-        Console.WriteLine($"    host, warm (cached):  {warmFirst,8:F1} ms  {Spread(warm)}  ratio {warmRatio,5:F2}  (goal <= 2 and under 1000 ms)");
+        Console.WriteLine($"    host, warm (cached):  {warmFirst,8:F1} ms  {Spread(warm)}  ratio {warmRatio,5:F2}  (goal <= 1.5 and under 1000 ms)");
         Console.WriteLine($"    host, cold (no cache):{coldFirst,8:F1} ms  {Spread(cold)}  ratio {coldRatio,5:F2}  (goal under 1000 ms)");
-        Console.WriteLine("    The 2x goal is checked on the warm start, the usual one: every start after the first on a machine,");
+        Console.WriteLine("    The 1.5x goal is checked on the warm start, the usual one: every start after the first on a machine,");
         Console.WriteLine("    as long as the art and window size are unchanged. The cold start rasterises every SVG.");
         foreach (var e in log.Errors) Console.WriteLine($"  logged error: {e}");
-        bool ok = ratio <= 1.25 && bytes == 0 && warmRatio <= 2 && warmFirst < 1000 && coldFirst < 1000 && !log.Errors.Any();
+        bool ok = ratio <= 1.25 && bytes == 0 && warmRatio <= 1.5 && warmFirst < 1000 && coldFirst < 1000 && !log.Errors.Any();
         Console.WriteLine(ok ? "  all goals met" : "  GOALS MISSED");
         return ok ? 0 : 1;
     }
