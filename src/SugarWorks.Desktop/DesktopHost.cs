@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly DesktopInput _input = new();
     private readonly SceneLibrary _scenes;
+    private HashSet<string> _sceneNames = new(StringComparer.Ordinal);
+    private string? _freshKey;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
     private SpriteAtlas? _atlas;
@@ -60,6 +62,7 @@ internal sealed class DesktopHost : IDisposable
         World.SceneLoaded += name =>
         {
             foreach (var next in Game.Shell.SceneSequence.Following(name)) scenes.Prefetch(next);
+            _atlas?.Focus(Wanted(name));
         };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
         SkipUnchangedFrames = !options.FullRedraw;
@@ -128,14 +131,19 @@ internal sealed class DesktopHost : IDisposable
         float ppu = PixelsPerUnit(guess, 1f);
         var cache = ArtCache;
         bool testArt = TestArt ?? _options.Scene?.EndsWith(ArtRasterizer.TestCollectionSuffix, StringComparison.Ordinal) == true;
+        _sceneNames = new HashSet<string>(_scenes.SceneNames, StringComparer.Ordinal);
+        var sceneNames = _sceneNames;
+        // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
+        var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
+        Func<string, bool> now = group => group == first;
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         var artTask = Task.Run(async () =>
         {
-            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
-            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp));
+            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt, sceneNames);
+            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp, now));
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -187,7 +195,8 @@ internal sealed class DesktopHost : IDisposable
 
         var (jobs, build) = artTask.GetAwaiter().GetResult();
         _jobs = jobs;
-        _atlas = SpriteAtlas.Upload(build.Atlas);
+        _atlas = SpriteAtlas.Upload(build.Atlas, now);
+        if (World.CurrentScene is { } current) _atlas.Focus(Wanted(current));
         Adopted(build);
         using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -199,6 +208,8 @@ internal sealed class DesktopHost : IDisposable
     {
         _cacheWrites.RemoveAll(t => t.IsCompleted);
         if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
+        // Freshly made: its pages are in memory until the cache has them to give again.
+        _freshKey = build.FromCache ? null : build.Key;
         var how = build.FromCache ? "from the art cache" : "rasterised";
         long pixels = 0, used = 0;
         foreach (var page in build.Atlas.Pages) pixels += (long)page.Width * page.Height;
@@ -216,7 +227,17 @@ internal sealed class DesktopHost : IDisposable
     {
         var jobs = _jobs;
         var cache = ArtCache;
-        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache));
+        var current = World.CurrentScene;
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group == current));
+    }
+
+    /// <summary>A scene's own art, and the art of the scenes that may come after it.</summary>
+    private List<string> Wanted(string scene)
+    {
+        var wanted = new List<string> { scene };
+        foreach (var next in Game.Shell.SceneSequence.Following(scene))
+            if (_sceneNames.Contains(next)) wanted.Add(next);
+        return wanted;
     }
 
     /// <summary>Fits the remembered size and position to the monitor the window opens on.</summary>
@@ -306,6 +327,7 @@ internal sealed class DesktopHost : IDisposable
         _wasFocused = focused;
         _audio?.Sync(World, now, World.Audio.Muted || !focused);
         KeepArtSharp(now);
+        _atlas?.Pump();
 
         bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
         bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
@@ -363,7 +385,17 @@ internal sealed class DesktopHost : IDisposable
             if (!t.IsCompleted) return;
         _settle = false;
         _cacheWrites.Clear();
+        if (_freshKey is { } key && ArtCache is { } cache && _atlas is { } atlas)
+        {
+            // The cache has the pages now: those not on the GL's side need not be held as pixels.
+            atlas.BackWith(cache.TryLoad(key, atlas.PixelsPerUnit, unpack: _ => false)?.Lazy);
+            _freshKey = null;
+        }
         MemorySettle.Now();
+        var heap = GC.GetGCMemoryInfo();
+        if (_atlas is { } a)
+            _log.Info($"Memory given back after start-up: managed heap {heap.HeapSizeBytes >> 20} MB ({heap.TotalCommittedBytes >> 20} MB committed); " +
+                      $"art on the GL's side {a.ResidentPages} of {a.PageCount} pages, {a.ResidentBytes >> 20} MB ({a.Residency}).");
     }
 
     /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for
@@ -401,8 +433,10 @@ internal sealed class DesktopHost : IDisposable
             if (done.IsCompletedSuccessfully)
             {
                 var old = _atlas;
-                _atlas = SpriteAtlas.Upload(done.Result.Atlas);
+                var current = World.CurrentScene;
+                _atlas = SpriteAtlas.Upload(done.Result.Atlas, group => group == current);
                 old?.Dispose();
+                if (current != null) _atlas.Focus(Wanted(current));
                 // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
                 Renderer.Invalidate();
                 _settle = true;

@@ -6,23 +6,147 @@ namespace SugarWorks.Desktop.Art;
 /// <summary>
 /// Rasterised sprites packed into a few large textures. Each sprite has a border of its own edge
 /// pixels repeated, so filtering at its edges and tiling it show no seams.
+/// <para>Each scene's own art is on pages of its own. The shared pages are always on the GL's side; a
+/// scene's pages are there while it plays and while it is next (<see cref="Focus"/>), and otherwise only
+/// kept packed, where a software GL would hold every page in the process's memory. A sprite asked for on a
+/// page that is not there brings it at once: a picture is never missing for it, only a little late.</para>
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
     public const int Padding = 2;
 
-    private readonly Dictionary<(string, string), AtlasEntry> _entries = new();
-    private readonly List<Texture2D> _textures = new();
+    private readonly Dictionary<(string, string), (AtlasEntry Entry, int Page)> _entries = new();
+    private readonly List<Slot> _pages = new();
+    private CachedPages? _lazy;
+
+    private sealed class Slot
+    {
+        public required string Group;
+        public required int Width, Height;
+        public Texture2D? Texture;
+        /// <summary>Pixels not on the GL's side and not to be had again from the cache.</summary>
+        public byte[]? Pixels;
+        /// <summary>Being unpacked on a worker thread, to be uploaded by <see cref="Pump"/>.</summary>
+        public Task<byte[]?>? Coming;
+    }
 
     private SpriteAtlas(float pixelsPerUnit) => PixelsPerUnit = pixelsPerUnit;
 
     public float PixelsPerUnit { get; }
-    public int PageCount => _textures.Count;
-    public IReadOnlyList<Texture2D> Textures => _textures;
+    public int PageCount => _pages.Count;
+    /// <summary>Pages on the GL's side now, and their size in bytes.</summary>
+    public int ResidentPages => _pages.Count(p => p.Texture != null);
+    public long ResidentBytes => _pages.Where(p => p.Texture != null).Sum(p => (long)p.Width * p.Height * 4);
+    public string Residency => string.Join(", ", _pages.Where(p => p.Texture != null).GroupBy(p => p.Group.Length == 0 ? "shared" : p.Group)
+        .Select(g => $"{g.Key} {g.Sum(p => (long)p.Width * p.Height * 4) >> 20} MB"));
     public int Count => _entries.Count;
+    /// <summary>Goes up whenever a page comes or goes: a texture name may then stand for other pixels.</summary>
+    public int Generation { get; private set; }
 
-    public bool TryGet(string collection, string name, out AtlasEntry entry) => _entries.TryGetValue((collection, name), out entry);
+    /// <summary>The sprite's place, with the texture of its page; the page is brought to the GL's side if it was not there.</summary>
+    public bool TryGet(string collection, string name, out AtlasEntry entry)
+    {
+        if (!_entries.TryGetValue((collection, name), out var found)) { entry = default; return false; }
+        var slot = _pages[found.Page];
+        if (slot.Texture is null && !Bring(found.Page)) { entry = default; return false; }
+        entry = found.Entry with { TextureId = slot.Texture!.Value.Id };
+        return true;
+    }
+
+    /// <summary>
+    /// The groups wanted on the GL's side from now on, the first at once (the scene that starts), the
+    /// others as soon as their pages are unpacked (the scenes that may come next); pages of other scenes go,
+    /// where they can be had again.
+    /// </summary>
+    public void Focus(IReadOnlyList<string> groups)
+    {
+        for (int p = 0; p < _pages.Count; p++)
+        {
+            var slot = _pages[p];
+            if (slot.Group.Length == 0) continue;
+            int want = IndexOf(groups, slot.Group);
+            if (want < 0)
+            {
+                slot.Coming = null;
+                if (slot.Texture is { } t && _lazy != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.UnloadTexture(t);
+                    slot.Texture = null;
+                    Generation++;
+                }
+                continue;
+            }
+            if (slot.Texture != null) continue;
+            if (want == 0) Bring(p);
+            else if (slot.Coming is null && slot.Pixels is null && _lazy is { } lazy)
+            {
+                int page = p;
+                slot.Coming = Task.Run(() => lazy.Unpack(page));
+            }
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> groups, string group)
+    {
+        for (int i = 0; i < groups.Count; i++)
+            if (groups[i] == group) return i;
+        return -1;
+    }
+
+    /// <summary>Uploads one page that has been unpacked ahead, if any: a few milliseconds at most per frame.</summary>
+    public void Pump()
+    {
+        for (int p = 0; p < _pages.Count; p++)
+        {
+            var slot = _pages[p];
+            if (slot.Coming is not { IsCompleted: true } done) continue;
+            slot.Coming = null;
+            if (slot.Texture == null && done.IsCompletedSuccessfully && done.Result is { } pixels) Upload(p, pixels);
+            return;
+        }
+    }
+
+    /// <summary>From now on the pages can be had again from the cache: the pixels kept for them are let go.</summary>
+    public void BackWith(CachedPages? lazy)
+    {
+        if (lazy is null || lazy.PageCount != _pages.Count) return;
+        _lazy = lazy;
+        foreach (var slot in _pages) slot.Pixels = null;
+    }
+
+    private bool Bring(int page)
+    {
+        var slot = _pages[page];
+        byte[]? pixels = slot.Pixels;
+        if (pixels is null && slot.Coming is { } coming)
+        {
+            try { pixels = coming.GetAwaiter().GetResult(); } catch (Exception e) when (e is not OutOfMemoryException) { }
+        }
+        pixels ??= _lazy?.Unpack(page);
+        slot.Coming = null;
+        if (pixels is null) return false;
+        Upload(page, pixels);
+        return true;
+    }
+
+    private unsafe void Upload(int page, byte[] pixels)
+    {
+        var slot = _pages[page];
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = slot.Width, Height = slot.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            slot.Texture = texture;
+        }
+        // Kept only where there is no other way to have them again.
+        if (_lazy != null || slot.Group.Length == 0) slot.Pixels = null;
+        else slot.Pixels = pixels;
+        Generation++;
+    }
 
     /// <summary>Packs the images into pages on the CPU; <see cref="Upload"/> then makes textures (GL thread only).</summary>
     public static PackedAtlas Pack(RasterImage[] images, float pixelsPerUnit)
@@ -57,7 +181,7 @@ internal sealed class SpriteAtlas : IDisposable
             var (w, h) = ArtRasterizer.PixelSize(jobs[i].NaturalSize, pixelsPerUnit);
             sizes[i] = (w + 2 * Padding, h + 2 * Padding);
         }
-        var (placements, pages) = AtlasPacker.Pack(sizes, PageSize);
+        var (placements, pages, groups) = AtlasPacker.PackGroups(sizes, jobs.Select(j => j.Group).ToList(), PageSize);
         var buffers = new byte[pages.Count][];
         for (int p = 0; p < pages.Count; p++) buffers[p] = new byte[pages[p].Width * pages[p].Height * 4];
         var made = new AtlasSprite?[jobs.Count];
@@ -80,23 +204,20 @@ internal sealed class SpriteAtlas : IDisposable
             sprites.Add(s);
             kept.Add(placements[i]);
         }
-        return (new PackedAtlas(sprites.ToArray(), kept.ToArray(), pages, buffers, pixelsPerUnit), errors.OfType<ArtException>().ToArray());
+        return (new PackedAtlas(sprites.ToArray(), kept.ToArray(), pages, buffers, pixelsPerUnit) { PageGroups = groups }, errors.OfType<ArtException>().ToArray());
     }
 
-    public static unsafe SpriteAtlas Upload(PackedAtlas packed)
+    /// <summary>Makes textures of the pages of the shared group and of the groups <paramref name="now"/> wants (GL thread
+    /// only); the other pages stay as they are, packed or in memory, until they are wanted.</summary>
+    public static SpriteAtlas Upload(PackedAtlas packed, Func<string, bool>? now = null)
     {
-        var atlas = new SpriteAtlas(packed.PixelsPerUnit);
+        var atlas = new SpriteAtlas(packed.PixelsPerUnit) { _lazy = packed.Lazy };
+        for (int p = 0; p < packed.Pages.Count; p++)
+            atlas._pages.Add(new Slot { Group = packed.GroupOf(p), Width = packed.Pages[p].Width, Height = packed.Pages[p].Height, Pixels = packed.Buffers[p] });
         for (int p = 0; p < packed.Pages.Count; p++)
         {
-            var page = packed.Pages[p];
-            fixed (byte* data = packed.Buffers[p])
-            {
-                var image = new Image { Data = data, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                atlas._textures.Add(texture);
-            }
+            var group = atlas._pages[p].Group;
+            if (group.Length == 0 || now is null || now(group)) atlas.Bring(p);
         }
         for (int i = 0; i < packed.Sprites.Length; i++)
         {
@@ -104,8 +225,8 @@ internal sealed class SpriteAtlas : IDisposable
             var pl = packed.Placements[i];
             var page = packed.Pages[pl.Page];
             float x0 = pl.X + Padding, y0 = pl.Y + Padding;
-            atlas._entries[(img.Collection, img.Name)] = new AtlasEntry(atlas._textures[pl.Page].Id,
-                x0 / page.Width, y0 / page.Height, (x0 + img.Width) / page.Width, (y0 + img.Height) / page.Height, img.NaturalSize, img.Opaque);
+            atlas._entries[(img.Collection, img.Name)] = (new AtlasEntry(0,
+                x0 / page.Width, y0 / page.Height, (x0 + img.Width) / page.Width, (y0 + img.Height) / page.Height, img.NaturalSize, img.Opaque), pl.Page);
         }
         return atlas;
     }
@@ -131,8 +252,14 @@ internal sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var slot in _pages)
+        {
+            if (slot.Texture is { } t) Raylib.UnloadTexture(t);
+            slot.Texture = null;
+            slot.Pixels = null;
+            slot.Coming = null;
+        }
+        _pages.Clear();
         _entries.Clear();
     }
 }

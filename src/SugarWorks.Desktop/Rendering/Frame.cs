@@ -15,6 +15,7 @@ internal sealed class Frame
     public (int Width, int Height) Window;
     public SpriteAtlas? Atlas;
     public FontSet? Font;
+    public int AtlasGeneration;
     public bool SaveFill;
 
     public void Clear()
@@ -45,7 +46,7 @@ internal sealed class Frame
     /// <summary>Whether the two frames put the same pixels on the screen: the same commands, byte for byte, and the same texts.</summary>
     public bool SameAs(Frame other)
     {
-        if (Count != other.Count || View != other.View || Window != other.Window || !ReferenceEquals(Atlas, other.Atlas) || !ReferenceEquals(Font, other.Font) || SaveFill != other.SaveFill)
+        if (Count != other.Count || View != other.View || Window != other.Window || !ReferenceEquals(Atlas, other.Atlas) || AtlasGeneration != other.AtlasGeneration || !ReferenceEquals(Font, other.Font) || SaveFill != other.SaveFill)
             return false;
         var mine = MemoryMarshal.AsBytes(Commands.AsSpan(0, Count));
         var theirs = MemoryMarshal.AsBytes(other.Commands.AsSpan(0, Count));

@@ -122,6 +122,8 @@ internal sealed class SceneRenderer
             }
             if (SaveFill) MarkCovered(f, view);
         }
+        // Read last: a sprite looked up above may have brought a page.
+        f.AtlasGeneration = atlas.Generation;
         return !_anyShown || !f.SameAs(_shown);
     }
 

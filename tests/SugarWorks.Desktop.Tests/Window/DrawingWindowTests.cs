@@ -95,6 +95,46 @@ public class DrawingWindowTests
         Assert.True(moments[^1].Unblended > 0, $"{scene}: the opaque advert was drawn blended");
     }
 
+    [WindowFact]
+    public void Art_of_a_scene_that_is_not_up_is_brought_in_the_frame_that_draws_it_and_goes_again_when_the_scene_changes()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (upForMenu, brought, same, afterSwitch) = GlThread.Run(() =>
+        {
+            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
+                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+            {
+                AudioEnabled = false,
+                Throttle = false,
+                // Kept art is what can be let go and had again.
+                ArtCache = new Art.ArtCache(dir.File("cache"), log),
+            };
+            Assert.True(host.Open());
+            host.Frame();
+            // The moulding stage's art is neither the menu's nor the next scene's: not on the GL's side.
+            int up = host.Atlas!.ResidentPages;
+            var pot = host.World.CreateObject("Moulding art on the menu");
+            pot.Transform.LocalPosition = new Vector3(0, 0, -5);
+            host.World.Attach(pot, new ToolkitSprite { Collection = "scene5", SpriteName = "bg", SortingOrder = 500 });
+            var drawn = new Picture(host.DrawAndRead(out var w, out var h), w, h);
+            int withIt = host.Atlas!.ResidentPages;
+            host.Renderer.SaveFill = false;
+            var full = new Picture(host.DrawAndRead(out w, out h), w, h);
+            host.World.LoadScene("scene1");
+            host.Frame();
+            return (up, withIt, drawn.CountDifferences(full, 0, h), host.Atlas!.Residency);
+        });
+        Assert.Empty(log.Errors);
+        Assert.True(brought > upForMenu, $"{upForMenu} pages up for the menu, {brought} with the moulding art drawn");
+        Assert.Equal(0, same);
+        // Now playing scene1: the menu's and the moulding stage's pages have gone, scene1's and scene2's are there or coming.
+        Assert.DoesNotContain("scene5", afterSwitch);
+        Assert.DoesNotContain("mainmenu", afterSwitch);
+        Assert.Contains("scene1", afterSwitch);
+    }
+
     public static readonly TheoryData<string> Changes = new()
     {
         "a moving tween", "a colour change", "a sprite hidden", "a text change of the same length", "a resize", "the switch off",
