@@ -74,7 +74,7 @@ public class FrameOrderTests
     [InlineData(new[] { 4f, 0.02f }, new[] { World.MaxPhysicsStepsPerFrame, 1 })]
     public void Physics_takes_fixed_steps_of_the_accumulated_time(float[] frames, int[] stepsPerFrame)
     {
-        var w = new World();
+        var w = TestWorld.New();
         w.CreateObject("P").AddComponent<Probe>();
         w.Step(0f); // starts the probe
         float time = w.Time.Time;
@@ -91,7 +91,7 @@ public class FrameOrderTests
     [Fact]
     public void Ten_seconds_of_sixtieth_frames_make_five_hundred_fixed_steps()
     {
-        var w = new World();
+        var w = TestWorld.New();
         w.CreateObject("P").AddComponent<Probe>();
         w.Step(0f);
         for (int i = 0; i < 600; i++) w.Step(1f / 60f);
@@ -101,7 +101,7 @@ public class FrameOrderTests
     [Fact]
     public void Game_time_and_real_time_run_separately()
     {
-        var w = new World();
+        var w = TestWorld.New();
         w.Step(0f, 0.5f);
         w.Step(0.25f, 0.25f);
         Assert.Equal(0.25f, w.Time.Time);

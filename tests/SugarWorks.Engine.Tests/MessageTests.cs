@@ -7,7 +7,7 @@ public class MessageTests
 {
     private static (World W, GameObject O) Button()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var o = w.CreateObject("Btn");
         o.AddComponent<Probe>().label = "one";
         o.AddComponent<Bystander>();
@@ -30,6 +30,7 @@ public class MessageTests
     public void Call_by_name_runs_the_method_on_every_behaviour_that_has_it(string? method, int? argument, string expected)
     {
         var (w, o) = Button();
+        if (method is "Nope" or "Hidden") TestWorld.Gate(w).Expect($"Nothing on \"Btn\" has a method \"{method}\"");
         if (argument is int a) o.SendMessage(method, a);
         else o.SendMessage(method);
         Assert.Equal(expected, string.Join(" ", Trace.Events(w)));
@@ -40,6 +41,7 @@ public class MessageTests
     public void A_failing_method_is_logged_and_the_other_behaviours_still_run()
     {
         var (w, o) = Button();
+        TestWorld.Gate(w).Expect("Probe.Boom on 'Btn' failed");
         o.SendMessage("Boom");
         Assert.Equal(2, Trace.LogOf(w).Errors.Count(e => e.Contains("boom")));
         o.SendMessage("Ping");
@@ -61,7 +63,7 @@ public class MessageTests
     [Fact]
     public void A_behaviour_removed_by_an_earlier_one_is_not_called()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var o = w.CreateObject("Btn");
         o.AddComponent<Remover>();
         o.AddComponent<Probe>();
@@ -79,6 +81,7 @@ public class MessageTests
     [Fact]
     public void Repeated_calls_by_name_are_resolved_once_and_allocate_nothing()
     {
+        // No gate here: the unknown name is part of what is measured, and the gate's report of it allocates.
         var w = new World();
         var o = w.CreateObject("Btn");
         var counter = o.AddComponent<Counter>();

@@ -2,6 +2,8 @@ using System.Numerics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 
+using SugarWorks.Engine.Tests.Fixtures;
+
 namespace SugarWorks.Engine.Tests;
 
 public class ParticleEmitterTests
@@ -9,7 +11,7 @@ public class ParticleEmitterTests
     [Fact]
     public void A_rig_plays_and_stops_with_its_child_emitters()
     {
-        var world = new World();
+        var world = TestWorld.New();
         var root = world.CreateObject("p1");
         var confetti = root.AddComponent<ParticleEmitter>();
         var group = world.CreateObject("group", root.Transform);
@@ -28,7 +30,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Particles_live_out_their_life_and_the_pool_never_grows()
     {
-        var world = new World();
+        var world = TestWorld.New();
         var e = world.CreateObject("stream").AddComponent<ParticleEmitter>();
         e.MaxParticles = 10;
         e.Burst = 50;

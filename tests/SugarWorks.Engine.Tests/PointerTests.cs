@@ -187,7 +187,7 @@ public class PointerTests
     [Fact]
     public void A_behaviour_attached_last_frame_starts_before_a_press_in_its_first_frame()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var o = w.CreateObject("Item");
         o.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.2f);
         w.Step(1 / 60f);

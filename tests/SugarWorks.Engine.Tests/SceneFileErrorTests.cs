@@ -127,6 +127,7 @@ public class SceneFileErrorTests
         host.Step();
         var runner = host.Get("Runner");
 
+        host.ExpectError("Cannot load scene \"bad\"");
         host.World.Find("Runner")!.GetComponent<Probe>()!.onUpdate = p => { if (p.World.FrameCount == 2) p.World.LoadScene("bad"); };
         host.Step(3);
 
@@ -156,6 +157,7 @@ public class SceneFileErrorTests
                 """)
             .Host();
         host.Load("good");
+        host.ExpectError("Cannot load scene \"bad\"");
         host.Load("bad");
         var error = Assert.Single(host.Log.Errors);
         Assert.Contains("prefabs/rig.yaml:3:", error);

@@ -85,6 +85,7 @@ public class SceneLoadTests
         host.Step();
         var onlyA = host.Get("OnlyA");
 
+        host.ExpectError($"Cannot load scene \"{name}\"");
         host.Load(name);
         host.Step(2);
 

@@ -11,7 +11,7 @@ public class SchedulerTests
 
     private static (World W, Probe P) Started()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var p = w.CreateObject("T").AddComponent<Probe>();
         w.Step(Frame);
         return (w, p);
@@ -91,7 +91,7 @@ public class SchedulerTests
     [InlineData("nothing", true, 8)]
     public void What_stops_delayed_calls_and_sequences(string stopper, bool callRuns, int ticks)
     {
-        var w = new World();
+        var w = TestWorld.New();
         var parent = w.CreateObject("Parent");
         var obj = w.CreateObject("T", parent.Transform);
         var p = obj.AddComponent<Probe>();
@@ -142,6 +142,8 @@ public class SchedulerTests
     public void A_failing_sequence_or_call_is_logged_and_the_frame_goes_on()
     {
         var (w, p) = Started();
+        TestWorld.Gate(w).Expect("Probe.Boom on 'T' failed");
+        TestWorld.Gate(w).Expect("sequence failed");
         p.Invoke("Boom", 0f);
         p.StartSequence(Fails());
         w.Step(Frame);

@@ -2,6 +2,8 @@ using System.Numerics;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Scenes;
 
+using SugarWorks.Engine.Tests.Fixtures;
+
 namespace SugarWorks.Engine.Tests;
 
 public class TransformTests
@@ -36,7 +38,7 @@ public class TransformTests
     [InlineData(90, 0, 40, 90, 320, 0)]
     public void Euler_angles_read_back_in_0_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
-        var w = new World();
+        var w = TestWorld.New();
         var t = w.CreateObject("o").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
         var back = t.LocalEulerAngles;
@@ -59,7 +61,7 @@ public class TransformTests
     [Fact]
     public void World_position_rotation_and_scale_compose_through_parents()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var root = w.CreateObject("root").Transform;
         root.LocalPosition = new Vector3(1, 2, 0);
         root.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -96,7 +98,7 @@ public class TransformTests
     [MemberData(nameof(ParentChildTurns))]
     public void World_rotation_agrees_with_the_world_matrix(Vector3 parentEuler, Vector3 childEuler)
     {
-        var w = new World();
+        var w = TestWorld.New();
         var parent = w.CreateObject("p").Transform;
         parent.LocalEulerAngles = parentEuler;
         var child = w.CreateObject("c", parent).Transform;
@@ -118,7 +120,7 @@ public class TransformTests
     [MemberData(nameof(ParentChildTurns))]
     public void Reparenting_can_keep_the_world_placement(Vector3 parentEuler, Vector3 childEuler)
     {
-        var w = new World();
+        var w = TestWorld.New();
         var parent = w.CreateObject("p").Transform;
         parent.LocalPosition = new Vector3(3, -1, 2);
         parent.LocalEulerAngles = parentEuler;
@@ -150,7 +152,7 @@ public class TransformTests
     [Fact]
     public void Children_keep_their_order_and_are_found_by_path()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var panel = w.CreateObject("Panel").Transform;
         foreach (var n in new[] { "Ok", "Cancel", "Help" }) w.CreateObject(n, panel);
         w.CreateObject("Icon", panel.Find("Cancel"));
@@ -163,7 +165,7 @@ public class TransformTests
     [Fact]
     public void Deactivating_a_parent_deactivates_its_children_until_it_comes_back()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var panel = w.CreateObject("Panel");
         var button = w.CreateObject("Button", panel.Transform);
         var hidden = w.CreateObject("Hidden", panel.Transform);

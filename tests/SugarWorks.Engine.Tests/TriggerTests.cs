@@ -11,7 +11,7 @@ public class TriggerTests
 
     private static (World W, BoxCollider A, BoxCollider B) Pair()
     {
-        var w = new World();
+        var w = TestWorld.New();
         var a = Volume(w, "A", Vector3.Zero);
         var b = Volume(w, "B", new Vector3(0.5f, 0, 0));
         w.Step(0f);
@@ -103,7 +103,7 @@ public class TriggerTests
     [MemberData(nameof(Shapes))]
     public void Overlap_uses_the_world_transformed_boxes(string shape, bool overlaps)
     {
-        var w = new World();
+        var w = TestWorld.New();
         var a = Volume(w, "A", Vector3.Zero);
         var bAt = new Vector3(0.5f, 0, 0);
         switch (shape)
@@ -140,7 +140,7 @@ public class TriggerTests
     public void A_volume_removed_during_an_event_leaves_the_other_pairs_alone()
     {
         // Four volumes all overlapping; at its first stay event C removes A's collider, in the middle of the pass.
-        var w = new World();
+        var w = TestWorld.New();
         var cs = new[] { "A", "B", "C", "D" }.Select((n, i) => Volume(w, n, new Vector3(i * 0.1f, 0, 0))).ToArray();
         w.Step(0f);
         w.Step(Step);

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/, scene1/ and the toppings (resources/, scene7/) from the generators.
+"""Writes the SVG art for common/, mainmenu/, scene1/, flavours/, the resources/ lollipop heads and
+the toppings (resources/ and scene7/) from the generators.
 
 Usage: python3 tools/art/gen_art.py
 The files are committed; run this again after changing a generator."""
@@ -11,19 +12,30 @@ sys.path.insert(0, HERE)
 ART = os.path.normpath(os.path.join(HERE, '..', '..', 'src', 'SugarWorks.Game', 'Content', 'art'))
 
 import gen_common  # noqa: E402
+import gen_flavours  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
 import gen_toppings  # noqa: E402
 
 
 def main():
-    for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1)):
+    for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
+                        ('flavours', gen_flavours)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():
             with open(os.path.join(out, name), 'w', encoding='utf-8', newline='\n') as f:
                 f.write(text)
         print(f'{folder}: {len(mod.build())} files')
+    # resources/ is shared with other generators: only the flavour heads' files are written here
+    out = os.path.join(ART, 'resources')
+    os.makedirs(out, exist_ok=True)
+    tpl = os.path.join(out, '_templates.yaml')
+    existing = open(tpl, encoding='utf-8').read() if os.path.exists(tpl) else None
+    for name, text in gen_flavours.build_resources(existing).items():
+        with open(os.path.join(out, name), 'w', encoding='utf-8', newline='\n') as f:
+            f.write(text)
+    print('resources: flavour heads')
     # generators that write into several folders (resources/ is shared by several of them)
     for mod in (gen_toppings,):
         for folder, files in mod.build().items():

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Renders the common/, mainmenu/ and scene1/ art to PNG, builds contact sheets
-# and composes mock screens into /tmp/art-preview/ (or $1).
+# Renders the common/, mainmenu/, scene1/ and flavours/ art (templated sprites
+# with their colours filled in) to PNG, builds contact sheets and composes mock
+# screens into /tmp/art-preview/ (or $1).
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick.
 set -euo pipefail
 
@@ -9,6 +10,9 @@ art="$repo/src/SugarWorks.Game/Content/art"
 out="${1:-/tmp/art-preview}"
 png="$out/png"
 mkdir -p "$png"
+# montage labels need a font; ImageMagick's default (Helvetica) is often not installed
+font=()
+if convert -list font 2>/dev/null | grep -q 'Font: DejaVu-Sans$'; then font=(-font DejaVu-Sans); fi
 
 for tool in rsvg-convert montage convert; do
   command -v "$tool" >/dev/null || { echo "preview: $tool is missing (apt-get install -y librsvg2-bin imagemagick)" >&2; exit 1; }
@@ -26,10 +30,34 @@ for folder in common mainmenu scene1; do
   pngs=("$png/$folder"/*.png)
   [ ${#pngs[@]} -gt 0 ] || continue
   # mid-tone background so white particles and cream panels both show
-  montage -label '%t %wx%h' "${pngs[@]}" -background '#8E9CAD' -fill white -pointsize 14 \
+  montage -label '%t %wx%h' "${pngs[@]}" -background '#8E9CAD' -fill white -pointsize 14 "${font[@]}" \
     -geometry '+12+12' -tile 5x "$out/sheet_$folder.png"
   echo "sheet: $out/sheet_$folder.png"
 done
+
+# The flavour kit: templates filled in as the game fills them, then one row per
+# flavour (picture, lollipop head, layer, mould candy, machine mass, droplet).
+if [ -d "$art/flavours" ]; then
+  filled="$out/svg/flavours"
+  rm -rf "$filled"
+  python3 "$repo/tools/art/fill_templates.py" "$art/flavours" "$filled" >/dev/null
+  python3 "$repo/tools/art/fill_templates.py" "$art/resources" "$out/svg/heads" >/dev/null
+  cp "$out/svg/heads"/cl*.svg "$filled/"
+  mkdir -p "$png/flavours"
+  for svg in "$filled"/*.svg; do
+    rsvg-convert "$svg" -o "$png/flavours/$(basename "$svg" .svg).png"
+  done
+  rows=()
+  for k in 1 2 3 4 5 6 7 8 9 10; do
+    f="$png/flavours"
+    montage "$f/fruit$k.png" "$f/cl$k.png" "$f/l$k.png" "$f/f$k.png" "$f/m$k.png" "$f/drop$k.png" \
+      -background '#FFF6E5' -geometry '+10+6' -gravity center -tile 6x1 "$out/row$k.png"
+    rows+=("$out/row$k.png")
+  done
+  convert "${rows[@]}" -append "$out/sheet_flavours.png"
+  rm -f "${rows[@]}"
+  echo "sheet: $out/sheet_flavours.png (rows 1-10: fruit, cl, l, f, m, drop)"
+fi
 
 # place FILE WX WY [SCALE]: adds a sprite centred at world (WX, WY) to the
 # mock being built (1067x600 screen, world origin at its centre, y up, 100 px a unit).
@@ -61,6 +89,16 @@ if command -v dotnet >/dev/null && [ "${SKIP_SKIA:-0}" != 1 ]; then
         fi
       done
     done
+    if [ -d "$png/flavours" ]; then
+      dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/flavours" "$out/svg/flavours"/*.svg
+      for p in "$out/skia/flavours"/*.png; do
+        name="$(basename "$p")"
+        diff=$(compare -metric RMSE "$p" "$png/flavours/$name" null: 2>&1 | sed -n 's/.*(\(.*\)).*/\1/p' || true)
+        if awk -v d="${diff:-1}" 'BEGIN{exit !(d > 0.05)}'; then
+          echo "skia: flavours/$name differs from librsvg (RMSE $diff), look at $p" >&2
+        fi
+      done
+    fi
     echo "skia: rendered with Svg.Skia into $out/skia/"
   else
     echo "skia: build failed, see $out/skia-build.log (librsvg previews only)" >&2

@@ -193,7 +193,7 @@ public sealed class TestAdsSdk : IAdsSdk, IFrameSystem
     private void Deliver(Action action)
     {
         try { action(); }
-        catch (Exception e) { _world.Log.Error($"Test ads: an event handler failed: {e}"); }
+        catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { _world.Log.Error($"Test ads: an event handler failed: {e}"); }
     }
 
     private readonly record struct Pending(float Due, TestAd? Owner, Action Action);

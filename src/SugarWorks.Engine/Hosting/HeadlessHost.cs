@@ -7,6 +7,8 @@ namespace SugarWorks.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: tests step frames and drive the pointer in world coordinates.
+/// Its log is an <see cref="ErrorGate"/>: an error line the test did not declare with
+/// <see cref="ExpectError"/> (a handler that threw, a call by name nothing answers) fails the test.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -15,16 +17,18 @@ public sealed class HeadlessHost
     public HeadlessHost(string contentRoot, ComponentRegistry registry, int seed = 1, Services? services = null)
     {
         Log = new MemoryLog();
+        Gate = new ErrorGate(Log);
         Preferences = new MemoryPreferences();
         Reachability = new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
         Urls = new RecordingUrlOpener();
         var s = services ?? new Services();
-        s.Log = Log;
+        s.Log = Gate;
         s.Preferences = Preferences;
         s.Random = new SeededRandom(seed);
         s.Reachability = Reachability;
         s.UrlOpener = Urls;
         World = new World(s);
+        Gate.Watch(World);
         Library = new SceneLibrary(contentRoot, registry);
         Catalog = new ContentSpriteCatalog(contentRoot);
         World.SceneLoader = Library;
@@ -34,23 +38,34 @@ public sealed class HeadlessHost
     public World World { get; }
     public SceneLibrary Library { get; }
     public ContentSpriteCatalog Catalog { get; }
+    /// <summary>Every line logged, expected errors included.</summary>
     public MemoryLog Log { get; }
+    public ErrorGate Gate { get; }
     public MemoryPreferences Preferences { get; }
     public FixedReachability Reachability { get; }
     public RecordingUrlOpener Urls { get; }
+
+    /// <summary>From now on, error lines containing <paramref name="fragment"/> are part of the test, not a fault.</summary>
+    public void ExpectError(string fragment) => Gate.Expect(fragment);
 
     public void Load(string scene) => World.LoadScene(scene);
 
     public void Step(int frames = 1, float dt = Frame)
     {
-        for (int i = 0; i < frames; i++) World.Step(dt);
+        for (int i = 0; i < frames; i++) OneFrame(dt);
+    }
+
+    private void OneFrame(float dt)
+    {
+        World.Step(dt);
+        Gate.ThrowIfTripped();
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds, float dt = Frame)
     {
         float end = World.Time.Time + seconds - 1e-5f;
-        while (World.Time.Time < end) World.Step(dt);
+        while (World.Time.Time < end) OneFrame(dt);
     }
 
     /// <summary>Steps until the condition holds; false if it did not within the time limit.</summary>
@@ -60,7 +75,7 @@ public sealed class HeadlessHost
         while (!condition())
         {
             if (World.Time.Time >= end) return false;
-            World.Step(dt);
+            OneFrame(dt);
         }
         return true;
     }

@@ -29,6 +29,12 @@ public abstract class Behaviour : Component
     public virtual void OnTriggerExit(BoxCollider other) { }
     public virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Says what this behaviour needs from its scene (objects by name, tags, components, methods it calls by
+    /// name); the content tests check every scene file against it. Read on the loaded scene, fields set.
+    /// </summary>
+    public virtual void DeclareContract(SceneContract scene) { }
+
     public FrameClock Time => World.Time;
 
     /// <summary>Runs the named public method of this behaviour after <paramref name="seconds"/> of game time.</summary>

@@ -12,17 +12,25 @@ public sealed class MessageDispatcher
 
     internal MessageDispatcher(World world) => _world = world;
 
+    /// <summary>A call by name that nothing on its receiver has: ignored, as the rules say, but worth knowing in tests.</summary>
+    public event Action<GameObject, string>? Unanswered;
+
     public void Send(GameObject target, string? method, int? argument)
     {
         if (string.IsNullOrEmpty(method) || target.IsDestroyed) return;
         _targets.Clear();
         target.GetComponents(_targets);
+        bool answered = false;
         // Copy: a called method may attach or remove behaviours.
         var snapshot = _targets.Count == 1 ? null : _targets.ToArray();
-        if (snapshot is null) { if (_targets.Count == 1) CallOn(_targets[0], method, argument); return; }
-        foreach (var b in snapshot)
-            if (!b.IsRemoved && !target.IsDestroyed) CallOn(b, method, argument);
+        if (snapshot is null) { if (_targets.Count == 1) answered = CallOn(_targets[0], method, argument); }
+        else
+            foreach (var b in snapshot)
+                if (!b.IsRemoved && !target.IsDestroyed) answered |= CallOn(b, method, argument);
+        if (!answered) ReportUnanswered(target, method);
     }
+
+    internal void ReportUnanswered(GameObject target, string method) => Unanswered?.Invoke(target, method);
 
     /// <summary>Runs <paramref name="method"/> on one behaviour if it has it; returns whether it did.</summary>
     public bool CallOn(Behaviour behaviour, string method, int? argument)
@@ -41,6 +49,11 @@ public sealed class MessageDispatcher
         try
         {
             if (m.Invoke(behaviour, args) is System.Collections.IEnumerator routine) behaviour.StartSequence(routine);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is Hosting.UnexpectedErrorException gate)
+        {
+            // A test's error gate tripped inside the method: let it reach the test as it is.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(gate);
         }
         catch (TargetInvocationException e)
         {

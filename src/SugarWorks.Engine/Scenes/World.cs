@@ -460,12 +460,12 @@ public sealed class World
                 case Handler.OnDestroy: b.OnDestroy(); break;
             }
         }
-        catch (Exception e) { Log.Error($"{b.GetType().Name}.{handler} on '{b.GameObject.Name}' failed: {e}"); }
+        catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { Log.Error($"{b.GetType().Name}.{handler} on '{b.GameObject.Name}' failed: {e}"); }
     }
 
     internal void Guard<T>(Behaviour b, T arg, Action<Behaviour, T> action, string what)
     {
         try { action(b, arg); }
-        catch (Exception e) { Log.Error($"{b.GetType().Name}.{what} on '{b.GameObject.Name}' failed: {e}"); }
+        catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { Log.Error($"{b.GetType().Name}.{what} on '{b.GameObject.Name}' failed: {e}"); }
     }
 }

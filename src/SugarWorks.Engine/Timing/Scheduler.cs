@@ -97,7 +97,7 @@ public sealed class Scheduler
             {
                 var c = _dueCalls[i];
                 if (c.Owner.GameObject.IsDestroyed || c.Owner.IsRemoved) continue;
-                _world.Messages.CallOn(c.Owner, c.Method, null);
+                if (!_world.Messages.CallOn(c.Owner, c.Method, null)) _world.Messages.ReportUnanswered(c.Owner.GameObject, c.Method);
             }
         }
         if (_sequences.Count == 0) return;
@@ -120,7 +120,7 @@ public sealed class Scheduler
         {
             more = s.Routine.MoveNext();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not Hosting.UnexpectedErrorException)
         {
             _world.Log.Error($"{s.Owner.GetType().Name} on '{s.Owner.GameObject.Name}': sequence failed: {e}");
             more = false;

@@ -113,7 +113,7 @@ public sealed class BoundTweenSystem : IFrameSystem
                 var t = _completed[i];
                 if (t.Completed is null) continue;
                 try { t.Completed(); }
-                catch (Exception e) { _world.Log.Error($"Bound tween completion on '{t.Target.Name}' failed: {e}"); }
+                catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { _world.Log.Error($"Bound tween completion on '{t.Target.Name}' failed: {e}"); }
             }
         }
         finally

@@ -12,6 +12,12 @@ public sealed class AdsCallingScript : Behaviour
     public TextLabel? successCount;
     public TextLabel? failCOunt;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Field(nameof(successCount), successCount);
+        scene.Field(nameof(failCOunt), failCOunt);
+    }
+
     public void InitializeAds()
     {
         MobAdsNetwork.instance?.InitializeAds();

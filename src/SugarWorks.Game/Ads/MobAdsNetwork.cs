@@ -13,6 +13,7 @@ public sealed class MobAdsNetwork : Behaviour
     public const string ConsentKey = "ConsentSet";
     public const string StoreLink = "market://details?id=";
     public const string NoInterstitialIdsLine = "No interstitial ids are set: no interstitial is loaded";
+    public const string NoPackageNameLine = "Enter a valid package name in inspector view!";
     public const string NoSdkLine = "No ads SDK on this platform: no adverts are loaded";
 
     public static MobAdsNetwork? instance;
@@ -45,6 +46,10 @@ public sealed class MobAdsNetwork : Behaviour
 
     private IAdsSdk? Sdk => World.Services.Ads;
 
+    // Without it the manager logs an error at its start; the scene data is where it is set.
+    public override void DeclareContract(SceneContract scene) =>
+        scene.Require(!string.IsNullOrEmpty(PackageName), $"\"{GameObject.Name}\" does not set {nameof(MobAdsNetwork)}.{nameof(PackageName)}");
+
     public override void Awake()
     {
         if (instance == null)
@@ -67,7 +72,7 @@ public sealed class MobAdsNetwork : Behaviour
     public override void Start()
     {
         if (instance != null && instance.initialized) return;
-        if (string.IsNullOrEmpty(PackageName)) World.Log.Error("Enter a valid package name in inspector view!");
+        if (string.IsNullOrEmpty(PackageName)) World.Log.Error(NoPackageNameLine);
         else World.Log.Info("Package Name IS :" + PackageName);
     }
 

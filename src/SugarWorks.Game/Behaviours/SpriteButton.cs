@@ -45,6 +45,15 @@ public sealed class SpriteButton : Behaviour
     private AudioSource? _audio;
     private Vector3 _restScale;
 
+    /// <summary>The methods it calls by name must be on its target: a name nothing answers does nothing.</summary>
+    public override void DeclareContract(SceneContract scene)
+    {
+        if (TouchDown.Length == 0 && TouchUp.Length == 0) return;
+        var target = scene.Field(nameof(targetObject), targetObject);
+        if (TouchDown.Length > 0) target.Receives(TouchDown);
+        if (TouchUp.Length > 0) target.Receives(TouchUp);
+    }
+
     public override void Start()
     {
         viewCamera ??= GameObject.GetComponentInParent<Camera>() ?? World.MainCamera;

@@ -12,6 +12,8 @@ public sealed class BgSoundController : Behaviour
 
     public static GameObject? Instance => instance;
 
+    public override void DeclareContract(SceneContract scene) => scene.Self.Has<AudioSource>();
+
     public override void Awake()
     {
         if (instance != null && instance != GameObject && !instance.IsDestroyed)

@@ -12,6 +12,12 @@ public sealed class ExitDialog : Behaviour
 
     static ExitDialog() => GameRun.OnNewRun(() => exitcheck = true);
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Object("Play").Has<SpriteButton>();
+        scene.Object("privacybtn").Has<SpriteButton>();
+    }
+
     public override void Update()
     {
         if (!World.Input.BackPressed || !exitcheck) return;

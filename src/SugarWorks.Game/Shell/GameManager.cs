@@ -6,6 +6,9 @@ namespace SugarWorks.Game.Shell;
 /// </summary>
 public sealed class GameManager
 {
+    /// <summary>How many flavours there are: flavour numbers run from 1 to this.</summary>
+    public const int Flavours = 10;
+
     private static GameManager? _instance;
 
     private GameManager() { }

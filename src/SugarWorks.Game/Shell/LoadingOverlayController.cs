@@ -20,6 +20,12 @@ public abstract class LoadingOverlayController : Behaviour
     public GameObject? bar;
     public bool isOk;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Field(nameof(Obj), Obj);
+        scene.Field(nameof(bar), bar).Has<SpriteRenderer>();
+    }
+
     protected void BeginOverlay()
     {
         Obj?.SetActive(true);

@@ -30,6 +30,25 @@ public static class PraiseCue
         return n;
     }
 
+    /// <summary>What <see cref="WithPrefix"/> needs: the emitters <paramref name="prefix"/> + 1 to 4 and the clips' audio objects.</summary>
+    public static void DeclarePrefix(SceneContract scene, string prefix, IReadOnlyList<string> clips)
+    {
+        scene.Objects(prefix, 1, 4).Has<ParticleEmitter>();
+        DeclareClips(scene, clips);
+    }
+
+    /// <summary>What <see cref="WithEmitter"/> needs: the emitter and the clips' audio objects.</summary>
+    public static void DeclareEmitter(SceneContract scene, string emitter, IReadOnlyList<string> clips)
+    {
+        scene.Emitter(emitter);
+        DeclareClips(scene, clips);
+    }
+
+    private static void DeclareClips(SceneContract scene, IReadOnlyList<string> clips)
+    {
+        foreach (var clip in clips) scene.Sound(clip);
+    }
+
     // A whole number from 1 to 4: the upper bound 5 is excluded.
     private static int Draw(World world) => world.Random.Range(1, 5);
 

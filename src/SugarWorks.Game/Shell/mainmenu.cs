@@ -16,6 +16,16 @@ public sealed class mainmenu : Behaviour
     public GameObject? privacyBtnCheck;
     public bool banner;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Field(nameof(fill), fill).Has<ClippedSprite>();
+        scene.Field(nameof(privacyBtnCheck), privacyBtnCheck);
+        scene.Sound("conveyerbelt");
+        scene.Object("Title");
+        scene.Object("Play").Has<SpriteButton>();
+        scene.Object("privacybtn").Has<SpriteButton>();
+    }
+
     public override void Start()
     {
         World.Input.MultiTouchEnabled = false;
@@ -46,7 +56,7 @@ public sealed class mainmenu : Behaviour
         World.Tweens.MoveTo(title, new TweenArgs
         {
             X = -2.17f, Y = 1.13f, Delay = delay, Time = duration, Ease = Ease.EaseOutElastic,
-            OnComplete = "AAjaBtn", OnCompleteTarget = GameObject,
+            OnComplete = nameof(AAjaBtn), OnCompleteTarget = GameObject,
         });
     }
 

@@ -144,6 +144,7 @@ public class TestAdsSdkLoadTests
     {
         using var f = new AdsFixture();
         var bad = f.Interstitial("bad");
+        f.Host.ExpectError("Test ads: an event handler failed");
         bad.OnAdLoaded += (_, _) => throw new InvalidOperationException("boom");
         var good = f.Interstitial("good");
         bad.LoadAd(AdsFixture.Request());

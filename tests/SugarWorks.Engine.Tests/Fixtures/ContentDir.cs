@@ -35,6 +35,7 @@ public sealed class ContentDir : IDisposable
         r.Register(typeof(KeepOnce));
         r.Register(typeof(Fields));
         r.Register(typeof(Unbuildable));
+        r.Register(typeof(Pot));
         return r;
     }
 

@@ -1,3 +1,4 @@
+using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Scenes;
 
@@ -6,7 +7,12 @@ namespace SugarWorks.Engine.Tests.Fixtures;
 /// <summary>Reads what <see cref="Probe"/> wrote.</summary>
 public static class Trace
 {
-    public static MemoryLog LogOf(World w) => (MemoryLog)w.Log;
+    public static MemoryLog LogOf(World w) => w.Log switch
+    {
+        MemoryLog m => m,
+        ErrorGate { Inner: MemoryLog m } => m,
+        var other => throw new InvalidOperationException($"no memory log behind {other.GetType().Name}"),
+    };
 
     /// <summary>Every traced event as "Id.Event", in order.</summary>
     public static List<string> Events(World w) => Entries(w).Select(e => e.Text).ToList();

@@ -8,12 +8,14 @@ namespace SugarWorks.Engine.Tests.Tweening;
 /// <summary>Bound tweens set up in a scene file.</summary>
 public class BoundTweenAnimationTests
 {
-    private static HeadlessHost Load(string objects)
+    private static HeadlessHost Load(string yaml, string? expectError = null)
     {
+        var objects = yaml;
         var dir = Directory.CreateTempSubdirectory();
         Directory.CreateDirectory(Path.Combine(dir.FullName, "scenes"));
         File.WriteAllText(Path.Combine(dir.FullName, "scenes", "scene6.yaml"), "objects:\n" + objects);
         var host = new HeadlessHost(dir.FullName, new ComponentRegistry());
+        if (expectError != null) host.ExpectError(expectError);
         host.Load("scene6");
         return host;
     }
@@ -87,7 +89,7 @@ public class BoundTweenAnimationTests
     [Fact]
     public void An_unknown_motion_in_the_scene_file_is_reported_with_the_names_allowed()
     {
-        var host = Load("""
+        var host = Load(expectError: "BoundTweenAnimation.motion", yaml: """
               - name: Tray
                 components:
                   - BoundTweenAnimation: { motion: Spin }

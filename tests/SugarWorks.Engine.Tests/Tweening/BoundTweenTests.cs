@@ -232,6 +232,7 @@ public class BoundTweenTests
         var a = f.Create("a");
         var b = f.Create("b");
         bool second = false;
+        f.Gate.Expect("Bound tween completion on 'a' failed");
         f.Bound.MoveTo(a, Vector3.One, 0.5f).OnComplete(() => throw new InvalidOperationException("boom"));
         f.Bound.MoveTo(b, Vector3.One, 0.5f).OnComplete(() => second = true);
         f.Run(1);
@@ -262,6 +263,7 @@ public class BoundTweenTests
         var f = new TweenFixture();
         var o = f.Create("door");
         bool done = false;
+        f.Gate.Expect("Bound tween (MoveTo on 'door'): duration");
         f.Bound.MoveTo(o, new Vector3(1, 2, 3), duration).OnComplete(() => done = true);
         f.Step();
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.Position);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
@@ -10,9 +11,15 @@ internal sealed class TweenFixture
 {
     public const float Frame = 1f / 60f;
 
-    public TweenFixture() => World = new World(new Services { Log = Log });
+    public TweenFixture()
+    {
+        Gate = new ErrorGate(Log);
+        World = new World(new Services { Log = Gate });
+        Gate.Watch(World);
+    }
 
     public MemoryLog Log { get; } = new();
+    public ErrorGate Gate { get; }
     public World World { get; }
     public TweenSystem Tweens => World.Tweens;
     public BoundTweenSystem Bound => World.BoundTweens;

@@ -237,6 +237,8 @@ public class TweenOwnershipTests
         var controller = f.Create("controller");
         var self = f.Recorder(o);
         var other = f.Recorder(controller);
+        // The rules ignore a name the receiver lacks; the gate hears it, and here it is the point.
+        if (method == "NoSuchMethod") f.Gate.Expect("has a method \"NoSuchMethod\"");
         f.Tweens.MoveTo(o, new TweenArgs { X = 1, Time = 0.5f, OnComplete = method, OnCompleteTarget = toOther ? controller : null });
 
         f.Run(1);

@@ -213,6 +213,7 @@ public class TweenRequestTests
         _ = name;
         var f = new TweenFixture();
         var o = f.Create("Bowl");
+        f.Gate.Expect("Tween request (");
         f.Tweens.MoveTo(o, args);
         f.Run(2);
 

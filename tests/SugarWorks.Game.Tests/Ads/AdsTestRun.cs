@@ -11,6 +11,8 @@ public sealed class AdsTestRun
     public AdsTestRun(Action<MobAdsNetwork>? configure = null, bool offline = false)
     {
         Host = GameTestHost.Start("adstest");
+        // The manager's one error line: a test that clears the package name means it.
+        Host.ExpectError(MobAdsNetwork.NoPackageNameLine);
         if (offline) Host.Reachability.Reachability = NetworkReachability.NotReachable;
         // Scene data is read in the load; change it before the first frame starts the manager.
         configure?.Invoke(Manager);

@@ -119,6 +119,9 @@ public class DragTests
     {
         var (stage, item, _) = Rig(type, name);
         GameManager.Instance.lolyno = lolyno;
+        Furnish(stage);
+        // What the drag reaches in this play is what it declares, and the stage has it all.
+        Assert.Empty(SceneContract.Check(stage.World));
 
         stage.PressAt(1, 1);
         stage.Host.Step(5);
@@ -133,6 +136,15 @@ public class DragTests
         foreach (var a in Stage.Arrows)
             Assert.Equal(shown.Contains(a) ? Color.Clear : hidden.Contains(a) ? Color.White : Stage.Untouched, stage.Tint(a));
         Approx.Equal(new Vector3(1, 1, 0), item.Transform.Position);
+    }
+
+    /// <summary>The rest of a stage that the drags reach by name: the freezer door, the ten streams, two lollipops' layers.</summary>
+    private static void Furnish(Stage stage)
+    {
+        stage.World.CreateObject("door");
+        for (int n = 1; n <= GameManager.Flavours; n++) stage.World.CreateObject(Names.Of("partical", n)).AddComponent<ParticleEmitter>();
+        foreach (var lolly in new[] { 1, 2 })
+            foreach (var layer in final_drag.Layers) stage.World.CreateObject(Names.Of(layer, lolly)).AddComponent<SpriteRenderer>();
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public class HintArrowTests
     {
         var stage = new Stage();
         stage.World.Find("Arrow")!.Name = "Pointer";
+        stage.Host.ExpectError("has no object \"Arrow\"");
         HintArrow.downArrow(stage.World, 0, 0, removeLeftArrowEffect: true);
         Assert.Contains(stage.Host.Log.Errors, e => e.Contains("\"Arrow\""));
     }

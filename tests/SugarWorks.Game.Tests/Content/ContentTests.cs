@@ -73,9 +73,6 @@ public class ContentTests
                     case SpriteButton b:
                         foreach (var sound in new[] { b.buttonDownSound, b.buttonUpSound, b.buttonPressedSound })
                             if (sound.Length > 0 && !clips.Contains(sound)) problems.Add($"'{obj.Name}': no clip '{sound}' in the sound bank");
-                        foreach (var method in new[] { b.TouchDown, b.TouchUp })
-                            if (method.Length > 0 && !Receives(b.targetObject, method))
-                                problems.Add($"'{obj.Name}': nothing on '{b.targetObject?.Name ?? "(no target)"}' has a method '{method}'");
                         break;
                 }
             }
@@ -83,11 +80,51 @@ public class ContentTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static bool Receives(GameObject? target, string method)
+    /// <summary>
+    /// Each behaviour declares the objects, tags, components and called methods it finds by name; a scene
+    /// that lacks one would leave a step doing nothing while a child waits.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_carries_what_its_behaviours_declare(string scene)
     {
-        if (target is null) return false;
-        foreach (var c in target.Components)
-            if (c is Behaviour && MessageDispatcher.Has(c.GetType(), method)) return true;
-        return false;
+        var host = GameTestHost.Start();
+        host.Load(scene);
+        var problems = SceneContract.Check(host.World);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>One slip in the real mixing scene, and the line the content test gives for it.</summary>
+    [Theory]
+    [InlineData("- name: Spartical\n", "- name: Sparticle\n", "scene1: no object \"Spartical\" (needed by BowlPouring on \"Box\")")]
+    [InlineData("- name: Bowl2\n    tag: pour\n", "- name: Bowl2\n", "scene1: \"Bowl2\" is not tagged \"pour\" (its tag is \"Untagged\") (needed by BowlPouring on \"Box\")")]
+    [InlineData("size: [1.4, 2.2, 0.2], isTrigger: true", "size: [1.4, 2.2, 0.2], isTrigger: false",
+        "scene1: \"Bowl3\" has a BoxCollider that is not a trigger (isTrigger: true) (needed by BowlPouring on \"Box\")")]
+    [InlineData("      - SpriteAnimation:\n          clips: [ { name: swirl, frames: [oillayer_1, oillayer_2, oillayer_3, oillayer_4], fps: 6, loop: true } ]\n", "",
+        "scene1: \"oillayer\" has no SpriteAnimation (needed by BowlPouring on \"Box\")")]
+    [InlineData("TouchUp: NextBtn", "TouchUp: NxtBtn", "scene1: \"Making\" has no behaviour with a method \"NxtBtn\" (needed by SpriteButton on \"Next\")")]
+    public void A_slip_in_the_mixing_scene_is_named_with_the_object_and_what_is_missing(string find, string replace, string problem)
+    {
+        using var copy = new SceneCopy();
+        copy.Change("scenes/scene1.yaml", find, replace);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("scene1");
+        Assert.Equal("scene1", host.World.CurrentScene);
+        Assert.Contains(problem, SceneContract.Check(host.World));
+    }
+
+    /// <summary>A stage reached through the menu also sees what the menu kept (the ad manager, the music).</summary>
+    [Fact]
+    public void The_stages_carry_what_their_behaviours_declare_after_the_menu_too()
+    {
+        var host = GameTestHost.Start("mainmenu");
+        host.Step();
+        foreach (var scene in new SceneLibrary(GameContent.Root, GameContent.CreateRegistry()).SceneNames)
+        {
+            if (scene == "mainmenu") continue;
+            host.Load(scene);
+            var problems = SceneContract.Check(host.World);
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
     }
 }

@@ -49,7 +49,7 @@ public class ShellTests
     [Fact]
     public void The_praise_cue_draws_one_to_four_and_bursts_and_plays_the_same_number()
     {
-        var world = new World();
+        var world = GameTestHost.Start().World;
         var emitters = new ParticleEmitter[5];
         var clips = new AudioSource[5];
         for (int n = 1; n <= 4; n++)

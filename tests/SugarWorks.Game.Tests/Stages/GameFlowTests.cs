@@ -39,6 +39,8 @@ public class GameFlowTests
         }
         Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.Position.X - 3.81f) < 0.01f, 10));
         host.Step(10);
+        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
+        host.ExpectError("Cannot load scene \"scene2\"");
         host.Tap("Next");
         host.Step(10);
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));

@@ -54,9 +54,10 @@ public class MixingStageTests
         Assert.Equal(3.81f, next.Transform.Position.X, 2);
         Assert.Equal(-2.17f, next.Transform.Position.Y, 2);
 
+        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
+        host.ExpectError("Cannot load scene \"scene2\"");
         host.Tap("Next");
         host.Step(30);
-        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
         Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
         Assert.Equal("scene1", host.World.CurrentScene);
     }

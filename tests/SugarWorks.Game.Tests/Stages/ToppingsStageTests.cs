@@ -52,6 +52,13 @@ public class ToppingsStageTests
 
         public void OpenKind(int kind) => Tap($"cat{kind}");
 
+        /// <summary>Next: the wrapping stage, or while it is not built, a clear error and this stage runs on.</summary>
+        public void TapNext()
+        {
+            Host.ExpectError("Cannot load scene \"scene8\"");
+            Tap("Next");
+        }
+
         public void Choose(int kind, int option)
         {
             if (!Host.Get($"panel{kind}").ActiveSelf) OpenKind(kind);
@@ -107,7 +114,7 @@ public class ToppingsStageTests
         play.Host.Run(2f);
         Behaviours.Approx.Equal(NextTarget, play.Next.Transform.LocalPosition, 0.01f);
 
-        play.Tap("Next");
+        play.TapNext();
         Assert.Equal("scene8", play.Loader.Requested.Last());
         var state = GameManager.Instance;
         Assert.Equal((2, 3, 1, 4, 6), (state.bunty, state.face, state.sauce, state.sprinklz, state.straw));
@@ -172,10 +179,11 @@ public class ToppingsStageTests
         play.Host.Run(7);
         Behaviours.Approx.Equal(NextTarget, play.Next.Transform.LocalPosition, 0.01f);
 
-        play.Tap("Next");
+        Assert.Equal("st3", play.Layer("straw").Sprite);
+        play.TapNext();
+        Assert.Equal("scene8", play.Loader.Requested.Last());
         var state = GameManager.Instance;
         Assert.Equal((6, 1, 2, 1, 3), (state.bunty, state.face, state.sauce, state.sprinklz, state.straw));
-        Assert.Equal("st3", play.Layer("straw").Sprite);
     }
 
     [Theory]
@@ -258,6 +266,7 @@ public class ToppingsStageTests
     {
         var play = new Play();
         play.Choose(1, 2);
+        play.Host.ExpectError("no sprite at resource path \"b9\"");
         play.Stage.BuntyBtn(9);
 
         var errors = play.Host.Log.Errors.ToList();
@@ -347,6 +356,22 @@ public class ToppingsStageTests
                 problems.Add($"'{button.GameObject.Name}' is covered by '{(hit.Collider?.GameObject.Name ?? "nothing")}'");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("TouchUp: strawBtn, ObjectNumber: 6,", "TouchUp: strawBtn, ObjectNumber: 7,", "no sprite at resource path \"b7\"")]
+    [InlineData("TouchUp: sauceBtn, ObjectNumber: 2,", "TouchUp: sauceBtn, ObjectNumber: 0,", "\"opt_s2\" calls sauceBtn with no number")]
+    [InlineData("TouchUp: Btnz, ObjectNumber: 4,", "TouchUp: Btnz,", "\"cat4\" calls Btnz with no number")]
+    [InlineData("SpriteRenderer: { sortingOrder: 13, color: [1, 1, 1, 0] }", "SpriteRenderer: { sortingOrder: 15, color: [1, 1, 1, 0] }", "\"sprinklz\" does not have a sprite renderer at sorting order 13")]
+    [InlineData("b4: panel4,", "", "\"Topping\" does not set Topping.b4")]
+    public void A_slip_in_the_toppings_scene_is_named_by_the_content_check(string find, string replace, string problem)
+    {
+        using var copy = new Content.SceneCopy();
+        copy.Change("scenes/scene7.yaml", find, replace);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("scene7");
+        var problems = SceneContract.Check(host.World);
+        Assert.True(problems.Any(p => p.Contains(problem)), string.Join("\n", problems));
     }
 
     private static IEnumerable<SpriteButton> AllButtons(World world)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SugarWorks.Engine.Scenes;
+using SugarWorks.Engine.Physics;
 
 namespace SugarWorks.Game.Behaviours;
 
@@ -16,6 +17,9 @@ public abstract class DragCore : Behaviour
     public event Action? ActionDownEvent;
     public event Action? ActionMoveEvent;
     public event Action? ActionUpEvent;
+
+    // The press reaches the item through its collider.
+    public override void DeclareContract(SceneContract scene) => scene.Self.Has<BoxCollider>();
 
     public override void OnPress()
     {

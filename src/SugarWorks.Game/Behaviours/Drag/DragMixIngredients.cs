@@ -13,6 +13,12 @@ public sealed class DragMixIngredients : DragCore
     // The placement box in world units; the test is strict, so the border is outside.
     public const float MinX = 1.16f, MaxX = 2.31f, MinY = 0.67f, MaxY = 2.55f;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sprite("Arrow");
+    }
+
     public bool doBasicCollison()
     {
         var p = Transform.Position;

@@ -13,6 +13,17 @@ public sealed class Freeze_drag : HomingDrag
     public const float DoorTime = 0.5f;
     public static readonly Vector3 DoorOpen = new(0, 110, 0);
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("click");
+        scene.Sound("touch");
+        if (!IsTray) return;
+        scene.Sprite("Arrow");
+        scene.Sprite("Arrow1");
+        scene.Object("door");
+    }
+
     public override void OnPress()
     {
         PlaySound("click");

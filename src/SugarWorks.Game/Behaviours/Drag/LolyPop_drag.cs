@@ -1,4 +1,5 @@
 using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
 
 namespace SugarWorks.Game.Behaviours;
@@ -9,6 +10,30 @@ namespace SugarWorks.Game.Behaviours;
 /// </summary>
 public sealed class LolyPop_drag : HomingDrag
 {
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("click1");
+        scene.Sound("touch");
+        if (IsNamed("wrap"))
+        {
+            scene.Sprite("Arrow");
+            scene.Sprite("Arrow1");
+        }
+        // Any lollipop "l" + n may be the current one when it is held.
+        if (IsLolly())
+        {
+            scene.Sprite("Arrow1");
+            scene.Sprite("Arrow2");
+        }
+    }
+
+    private bool IsLolly()
+    {
+        var name = GameObject.Name;
+        return name.Length > 1 && name[0] == 'l' && name.Skip(1).All(char.IsAsciiDigit);
+    }
+
     public override void OnPress()
     {
         PlaySound("click1");

@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Stages.Finishing.Toppings;
 
 namespace SugarWorks.Game.Behaviours;
@@ -12,6 +13,22 @@ public sealed class final_drag : HomingDrag
 {
     /// <summary>The layers from back to front, in the one order every stage draws the lollipop in.</summary>
     public static readonly string[] Layers = Array.ConvertAll(DecoratedLolly.Layers, l => l.Name);
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("click");
+        scene.Sound("touch");
+        if (IsNamed("l1")) DeclareLolly(scene, 1, "Arrow3", "Arrow4");
+        if (IsNamed("l2")) DeclareLolly(scene, 2, "Arrow1", "Arrow2");
+    }
+
+    private static void DeclareLolly(SceneContract scene, int lolly, string restArrow, string heldArrow)
+    {
+        scene.Sprite(restArrow);
+        scene.Sprite(heldArrow);
+        foreach (var layer in Layers) scene.Object(Names.Of(layer, lolly)).Has<SpriteRenderer>();
+    }
 
     public override void OnPress()
     {

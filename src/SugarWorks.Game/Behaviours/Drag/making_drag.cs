@@ -1,4 +1,5 @@
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 
 namespace SugarWorks.Game.Behaviours;
 
@@ -10,6 +11,15 @@ public sealed class making_drag : HomingDrag
 {
     public const int HeldOrder = 50;
     public const int RestOrder = 34;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Self.Has<ToolkitSprite>();
+        scene.Sound("click1");
+        scene.Sound("touch");
+        scene.Sprite("Arrow");
+    }
 
     public override void OnPress()
     {

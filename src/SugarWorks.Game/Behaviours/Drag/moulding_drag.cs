@@ -1,5 +1,6 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
 
 namespace SugarWorks.Game.Behaviours;
@@ -12,6 +13,15 @@ public sealed class moulding_drag : HomingDrag
 {
     public const float BandBottom = -2.21f;
     public const float BandTop = -1.8f;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("click1");
+        scene.Sound("touch");
+        // The stream is the chosen flavour's: any of the ten may be asked for.
+        if (IsTray) scene.Objects("partical", 1, GameManager.Flavours).Has<ParticleEmitter>();
+    }
 
     public override void OnPress()
     {

@@ -1,10 +1,13 @@
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 
 namespace SugarWorks.Game.Behaviours;
 
 /// <summary>Blink by switching the object's renderer off and on (the sprite keeps its tint).</summary>
 public sealed class Blink : BlinkBase
 {
+    public override void DeclareContract(SceneContract scene) => scene.Self.Has<SpriteBase>();
+
     protected override void SetOn(bool on)
     {
         var renderer = GameObject.GetComponent<SpriteBase>();

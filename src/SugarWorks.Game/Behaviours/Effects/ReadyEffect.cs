@@ -14,6 +14,8 @@ public sealed class ReadyEffect : Behaviour
     public const float Span = 0.2f;
     private static readonly Wait SpanWait = Wait.For(Span);
 
+    public override void DeclareContract(SceneContract scene) => scene.Self.Has<ToolkitSprite>();
+
     public override void Start() => StartSequence(Flash());
 
     private IEnumerator Flash()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Scenes;
 
 namespace SugarWorks.Game.Behaviours;
@@ -13,6 +14,9 @@ public sealed class RotateAxix : Behaviour
 
     /// <summary>Angle between the finger and the object's x axis at the press, in degrees.</summary>
     public float baseAngle;
+
+    // Turned by presses on its collider.
+    public override void DeclareContract(SceneContract scene) => scene.Self.Has<BoxCollider>();
 
     public override void OnPress()
     {

@@ -19,6 +19,12 @@ public sealed class bgScrollling : Behaviour
     private SharedMaterial? _material;
     private bool _started;
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Self.Where<SpriteBase>(s => s.Material.Length > 0, "a sprite on a shared material");
+        scene.Emitter("collision");
+    }
+
     public override void Start()
     {
         _material = Material();

@@ -15,6 +15,23 @@ public sealed class BowlPouring : Behaviour
     public int count;
     public string name1 = "";
 
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Object("Box").Has<BowlPouring>().TriggerVolume();
+        // The bowls set the pot's volume off: a drag, a sprite, a trigger volume and the tag "pour" each.
+        scene.Objects("Bowl", 1, 3).Tagged("pour").TriggerVolume().Has<making_drag>().Has<ToolkitSprite>();
+        scene.Object("Bowl1").Has<ScaleBtnEffect>().Where<BoxCollider>(v => v.Enabled, "its trigger volume enabled at the start");
+        scene.Objects("Bowl", 2, 3).Where<BoxCollider>(v => !v.Enabled, "its trigger volume disabled at the start");
+        scene.Object("b1");
+        scene.Object("sugar");
+        scene.Object("cap");
+        foreach (var layer in new[] { "oillayer", "gluelayer" }) scene.Sprite(layer).Has<SpriteAnimation>();
+        scene.Emitter("Spartical");
+        scene.Sprite("Arrow");
+        PraiseCue.DeclarePrefix(scene, "p", PraiseCue.Usual);
+        scene.Object("Making").Has<making>();
+    }
+
     public override void Start() => count = 0;
 
     public override void OnTriggerEnter(BoxCollider other)
@@ -40,7 +57,7 @@ public sealed class BowlPouring : Behaviour
                 if (sprite != null) sprite.SortingOrder = 12;
                 Tilt(bowl, 80);
                 if (Find("b1") is { } content)
-                    World.Tweens.ScaleTo(content, Linear(1, 2.5f) with { X = 0.6f, Y = 0.6f, OnComplete = "Stopani", OnCompleteTarget = GameObject });
+                    World.Tweens.ScaleTo(content, Linear(1, 2.5f) with { X = 0.6f, Y = 0.6f, OnComplete = nameof(Stopani), OnCompleteTarget = GameObject });
                 if (Find("sugar") is { } heap)
                     World.Tweens.ScaleTo(heap, Linear(2, 1.5f) with { X = 0.7f, Y = 0.7f });
                 break;
@@ -60,7 +77,7 @@ public sealed class BowlPouring : Behaviour
     // Tip over, then stand upright again while sliding away.
     private void Tilt(GameObject bowl, float angle)
     {
-        World.Tweens.RotateTo(bowl, Linear(0.5f, 1) with { Z = angle, Space = TweenSpace.Local, OnComplete = "startani", OnCompleteTarget = GameObject });
+        World.Tweens.RotateTo(bowl, Linear(0.5f, 1) with { Z = angle, Space = TweenSpace.Local, OnComplete = nameof(startani), OnCompleteTarget = GameObject });
         World.Tweens.RotateTo(bowl, Linear(4, 1) with { Z = 0, Space = TweenSpace.Local });
     }
 

@@ -2,6 +2,7 @@ using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
@@ -12,6 +13,14 @@ namespace SugarWorks.Game.Stages.Preparation;
 public sealed class making : LoadingOverlayController
 {
     public int count;
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        base.DeclareContract(scene);
+        scene.Sound("letsplay");
+        scene.Emitter("p1");
+        NextButton.Declare(scene, nameof(NextBtn));
+    }
 
     public override void Start()
     {

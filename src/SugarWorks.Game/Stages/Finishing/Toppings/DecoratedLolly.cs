@@ -66,6 +66,16 @@ public static class DecoratedLolly
         return ResourceSprites.Load(world, objectName, PathOf(layer, number));
     }
 
+    /// <summary>What a stage showing lollipop <paramref name="suffix"/> needs: its six layers, in the one order.</summary>
+    public static void Declare(SceneContract scene, string suffix)
+    {
+        foreach (var layer in Layers)
+            scene.Object(layer.Name + suffix)
+                .Where<SpriteRenderer>(r => r.SortingOrder == layer.RestOrder, $"a sprite renderer at sorting order {layer.RestOrder}");
+    }
+
+    public static void Declare(SceneContract scene, int lolly) => Declare(scene, Names.Of("", lolly));
+
     public static LollyLayer Layer(string name)
     {
         foreach (var l in Layers)

@@ -25,6 +25,41 @@ public sealed class Topping : Behaviour
     public bool bool4;
     public bool bool5;
 
+    /// <summary>The option methods, in the order of the panels and of the layers they dress.</summary>
+    public static readonly (string Method, string Layer)[] Options =
+    {
+        (nameof(BuntyBtn), "bunty"), (nameof(faceBtn), "face"), (nameof(sauceBtn), "sauce"),
+        (nameof(sprinkleBtn), "sprinklz"), (nameof(strawBtn), "straw"),
+    };
+
+    public override void DeclareContract(SceneContract scene)
+    {
+        scene.Field(nameof(b1), b1);
+        scene.Field(nameof(b2), b2);
+        scene.Field(nameof(b3), b3);
+        scene.Field(nameof(b4), b4);
+        scene.Field(nameof(b5), b5);
+        scene.Sound("letsplay");
+        scene.Emitter("p1");
+        PraiseCue.DeclarePrefix(scene, "p", PraiseCue.Alternate);
+        NextButton.Declare(scene, nameof(NextBtn));
+        DecoratedLolly.Declare(scene, "");
+        for (int f = 1; f <= GameManager.Flavours; f++) scene.Resource(Names.Of("cl", f));
+        // Every number an option button can pass has its picture under every prefix a later stage loads.
+        var buttons = new List<SpriteButton>();
+        foreach (var o in World.Objects) o.GetComponents(buttons);
+        foreach (var button in buttons)
+        {
+            if (button.targetObject != GameObject) continue;
+            bool option = Array.Exists(Options, o => o.Method == button.TouchUp);
+            if (!option && button.TouchUp != nameof(Btnz)) continue;
+            scene.Require(button.ObjectNumber != 0, $"\"{button.GameObject.Name}\" calls {button.TouchUp} with no number (a button numbered 0 passes none)");
+            if (!option) continue;
+            foreach (var layer in DecoratedLolly.Layers)
+                if (layer.Name != "loly") scene.Resource(DecoratedLolly.PathOf(layer, button.ObjectNumber));
+        }
+    }
+
     public override void Start()
     {
         SceneCues.PlaySound(World, "letsplay");
