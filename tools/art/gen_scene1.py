@@ -3,7 +3,10 @@
 Layout the scene relies on (SVG px from the sprite's centre, y down):
 - pot: opening (inner rim ellipse) centred 53 px above the pot's centre, 240 x 56.
 - bowl1: b1 centre 39 px above bowl1's centre.
-- bowl3: cap centre 77 px above bowl3's centre."""
+- bowl3: cap centre 77 px above bowl3's centre.
+
+The pour streams ("oillayer", "gluelayer") and what stays in the pot ("oilpool", "syrup") are drawn
+where the scene puts them: world positions below, shared with scene1.yaml."""
 import math
 from svgkit import (INK, n, pt, ink, svg, lin, rad, polar, poly_path, smooth_path, mix,
                     outlined_white, highlight_ellipse, sparkle)
@@ -283,6 +286,144 @@ def cap():
     return svg(70, 50, '\n'.join(b) + '\n', defs)
 
 
+# World positions (units, y up) from the scene: the pot at (0.6, -1.48), the oil bottle tipped at
+# (1.48, 0.39) and the syrup bottle at (0.91, -0.4), both turned 90 degrees; the sugar heap at
+# (0.6, -0.88) scaled 0.7.  Each stream runs from the spout (hidden under the bottle, which draws in
+# front) down past the heap to the strip of surface between the heap and the pot's front rim.
+STREAM_W, STREAM_H = 130, 120
+OIL_CENTRE = (0.79, -0.76)            # the oil stream sprite
+OIL_PATH = [(0.79, -0.24), (0.79, -0.55), (0.80, -0.85), (0.79, -1.17)]
+SYRUP_CENTRE = (-0.04, -0.76)         # the syrup stream sprite
+SYRUP_PATH = [(0.14, -0.375), (-0.06, -0.38), (-0.13, -0.66), (-0.10, -1.13)]
+POOL_CENTRE = (0.6, -1.07)            # oilpool: the oil's surface in the pot
+HEAP_CENTRE, HEAP_SCALE = (0.6, -0.88), 0.7
+SYRUP_LEFT_CENTRE = HEAP_CENTRE       # syrup: 240 x 110 px over the heap and the pool
+
+OIL = ('#FFD35E', '#FFF0B8', '#FFF6D2', '#C98A1E')
+SYRUP = ('#FFABC2', '#FFE0E8', '#FFEAF0', '#D46A8C')
+
+
+def _to_px(centre, w, h):
+    cx, cy = centre
+    return lambda x, y: ((x - cx) * 100 + w / 2, (cy - y) * 100 + h / 2)
+
+
+def _bezier(p, t):
+    u = 1 - t
+    return (u ** 3 * p[0][0] + 3 * u * u * t * p[1][0] + 3 * u * t * t * p[2][0] + t ** 3 * p[3][0],
+            u ** 3 * p[0][1] + 3 * u * u * t * p[1][1] + 3 * u * t * t * p[2][1] + t ** 3 * p[3][1])
+
+
+def pour_frame(k, path, centre, colours, top_width, bottom_width):
+    """One frame of a pour: a stream from the spout down to the surface, rings spreading where it
+    lands and a few hopping drops.  Frames move the wobble, the flow marks and the rings a quarter
+    of their period, so frame 4 runs on into frame 1."""
+    base, light, swirl, edge_dark = colours
+    w, h = STREAM_W, STREAM_H
+    to_px = _to_px(centre, w, h)
+    steps = 24
+    centre_line, left, right = [], [], []
+    for i in range(steps + 1):
+        t = i / steps
+        x, y = to_px(*_bezier(path, t))
+        x2, y2 = to_px(*_bezier(path, min(1, t + 0.01)))
+        x1, y1 = to_px(*_bezier(path, max(0, t - 0.01)))
+        dx, dy = x2 - x1, y2 - y1
+        ln = math.hypot(dx, dy) or 1
+        nx, ny = -dy / ln, dx / ln
+        wobble = 1.6 * t * math.sin(2 * math.pi * (2 * t - k / 4))
+        x, y = x + nx * wobble, y + ny * wobble
+        half = 50 * (top_width + (bottom_width - top_width) * t)
+        centre_line.append((x, y))
+        left.append((x - nx * half, y - ny * half))
+        right.append((x + nx * half, y + ny * half))
+    lx, ly = centre_line[-1]
+    defs = lin('stream', [(0, light), (0.45, base), (1, mix(base, edge_dark, 0.25))], 0, 0, 1, 0)
+    b = []
+    # rings on the surface, spreading and fading
+    for j in range(3):
+        phase = (j + k / 4) / 3
+        rx = 10 + 30 * phase
+        op = 0.85 * (1 - phase)
+        b.append(f'<ellipse cx="{n(lx)}" cy="{n(ly)}" rx="{n(rx)}" ry="{n(rx * 0.26)}" fill="none" '
+                 f'stroke="{edge_dark}" stroke-width="3" opacity="{op:.2f}"/>')
+        b.append(f'<ellipse cx="{n(lx)}" cy="{n(ly - 1)}" rx="{n(rx - 2)}" ry="{n(rx * 0.26 - 1)}" fill="none" '
+                 f'stroke="{swirl}" stroke-width="2.5" opacity="{op:.2f}"/>')
+    # the stream, outlined like everything else, with a highlight that runs down it
+    outline = left + right[::-1]
+    b.append(f'<path d="{poly_path(outline)}" fill="url(#stream)" {ink(4)}/>')
+    hl = [(x - (rx_ - x) * 0.45, y - (ry_ - y) * 0.45) for (x, y), (rx_, ry_) in zip(centre_line, right)]
+    b.append(f'<path d="{poly_path(hl[1:-3], close=False)}" fill="none" stroke="#FFFFFF" stroke-width="3" '
+             f'stroke-linecap="round" stroke-dasharray="9 7" stroke-dashoffset="{n(-4 * k)}" opacity="0.8"/>')
+    # where it lands: a small crown of liquid
+    b.append(f'<ellipse cx="{n(lx)}" cy="{n(ly)}" rx="{n(50 * bottom_width + 6)}" ry="4.5" fill="{base}" {ink(3)}/>')
+    # drops hopping out of the landing point
+    for d, side in enumerate((-1, 1, -0.4)):
+        ph = (k / 4 + d / 3) % 1
+        dxp = side * (6 + 16 * ph)
+        dyp = -18 * math.sin(math.pi * ph)
+        b.append(f'<circle cx="{n(lx + dxp)}" cy="{n(ly - 3 + dyp)}" r="3.2" fill="{light}" {ink(2)}/>')
+    return svg(w, h, '\n'.join(b) + '\n', defs)
+
+
+# The sugar heap's outline (sugar() below), as cubic segments over its top from left to right.
+_HEAP_TOP = [((6, 62), (10, 46), (26, 40), (42, 38)), ((42, 38), (50, 24), (66, 16), (84, 16)),
+             ((84, 16), (92, 8), (106, 6), (118, 8)), ((118, 8), (134, 8), (148, 16), (156, 24)),
+             ((156, 24), (172, 26), (190, 34), (198, 44)), ((198, 44), (208, 48), (214, 56), (214, 62))]
+
+
+def _heap_top(samples=12):
+    pts = []
+    for seg in _HEAP_TOP:
+        for i in range(samples):
+            pts.append(_bezier(seg, i / samples))
+    pts.append(_HEAP_TOP[-1][3])
+    return pts
+
+
+def syrup():
+    """The syrup left on the sugar: a glossy pink coat over the heap's top with drips running down,
+    and two pink puddles in the oil at its foot."""
+    w, h = 240, 110
+    to_px = _to_px(SYRUP_LEFT_CENTRE, w, h)
+    hx0, hy0 = HEAP_CENTRE
+
+    def heap_px(hx, hy):
+        # heap sprite px (220 x 90, centre 110, 45) to this sprite's px
+        return to_px(hx0 + (hx - 110) * HEAP_SCALE / 100, hy0 - (hy - 45) * HEAP_SCALE / 100)
+
+    top = [heap_px(x, y) for x, y in _heap_top() if 30 <= x <= 192]
+    drips = [(0.1, 7), (0.29, 12), (0.5, 8), (0.69, 14), (0.88, 8)]
+    x_lo, x_hi = top[0][0], top[-1][0]
+    bottom = []
+    for x, y in top:
+        u = (x - x_lo) / (x_hi - x_lo)
+        depth = 8 + 4 * math.sin(u * math.pi)
+        for at, ln in drips:
+            v = (u - at) / 0.055
+            if abs(v) < 1:
+                # round-ended drips, like syrup running down, not icicles
+                depth += ln * (1 - v * v) ** 0.5
+        bottom.append((x, y + depth))
+    coat = top + bottom[::-1]
+    defs = (lin('syrupcoat', [(0, '#FFD0DD'), (0.5, SYRUP[0]), (1, '#F58AA8')], 0, 0, 0, 1)
+            + rad('puddle', [(0, SYRUP[1]), (0.8, SYRUP[0])], 0.4, 0.35, 0.75))
+    b = []
+    # where the stream landed, and where the drips on the far side ran into the oil
+    for (px, py), rx in ((to_px(*SYRUP_PATH[-1]), 22), (heap_px(200, 70), 16)):
+        b.append(f'<ellipse cx="{n(px)}" cy="{n(py)}" rx="{rx}" ry="{n(rx * 0.3)}" fill="url(#puddle)" {ink(3)}/>')
+        b.append(f'<ellipse cx="{n(px - rx * 0.35)}" cy="{n(py - rx * 0.1)}" rx="{n(rx * 0.3)}" ry="1.6" '
+                 'fill="#FFFFFF" opacity="0.8"/>')
+    b.append(f'<path d="{smooth_path(coat)}" fill="url(#syrupcoat)" {ink(4)}/>')
+    # gloss along the upper left, light from the upper left
+    gl = [(x, y + 3.5) for x, y in top[len(top) // 6: len(top) // 2]]
+    b.append(f'<path d="{poly_path(gl, close=False)}" fill="none" stroke="#FFFFFF" stroke-width="3.5" '
+             'stroke-linecap="round" opacity="0.85"/>')
+    tx, ty = top[len(top) * 2 // 3]
+    b.append(f'<circle cx="{n(tx)}" cy="{n(ty + 5)}" r="2.5" fill="#FFFFFF" opacity="0.9"/>')
+    return svg(w, h, '\n'.join(b) + '\n', defs)
+
+
 def liquid_frame(k, base, light, swirl, edge_dark, ripple=0.014):
     """One frame of a liquid surface seen slightly from above: a wobbly
     ellipse with three swirl arms.  Frames turn the swirl by 30 degrees
@@ -334,7 +475,11 @@ def build():
         'bowl3.svg': bowl3(),
         'cap.svg': cap(),
     }
+    # The stage shows "oillayer" and "gluelayer" while a bottle pours and hides them after: they are
+    # the pour itself.  What went in stays: the oil's surface, and the syrup on the sugar.
     for k in range(4):
-        files[f'oillayer_{k + 1}.svg'] = liquid_frame(k, '#FFD35E', '#FFF0B8', '#FFF6D2', '#C98A1E')
-        files[f'gluelayer_{k + 1}.svg'] = liquid_frame(k, '#FFABC2', '#FFE0E8', '#FFEAF0', '#D46A8C', 0.01)
+        files[f'oillayer_{k + 1}.svg'] = pour_frame(k, OIL_PATH, OIL_CENTRE, OIL, 0.17, 0.13)
+        files[f'gluelayer_{k + 1}.svg'] = pour_frame(k, SYRUP_PATH, SYRUP_CENTRE, SYRUP, 0.2, 0.16)
+    files['oilpool.svg'] = liquid_frame(0, *OIL)
+    files['syrup.svg'] = syrup()
     return files

@@ -111,8 +111,9 @@ if [ -f "$s/bg.png" ]; then
   # scene1 while the sugar is in and the oil is pouring
   mock_args=()
   place "$s/pot_back.png" 0.6 -1.4
+  place "$s/oilpool.png" 0.6 -0.99
   place "$s/sugar.png" 0.6 -0.80 0.7
-  place "$s/oillayer_1.png" 0.6 -0.99
+  place "$s/oillayer_1.png" 0.79 -0.68
   place "$s/pot_front.png" 0.6 -1.4
   place "$s/bowl1.png" -4 0.9
   place "$s/b1.png" -4 1.29
@@ -132,11 +133,12 @@ if [ -f "$s/bg.png" ]; then
   place "$s/bowl3.png" -2.6 -1.3
   place "$s/cap.png" -2.6 -0.49
   convert "$s/bg.png" "${mock_args[@]}" "$out/mock_scene1_start.png"
-  # the glue layer over the sugar heap, and a half-empty sugar bowl
+  # everything poured: the oil, the sugar heap and the syrup on it; a half-empty sugar bowl
   mock_args=()
   place "$s/pot_back.png" 0.6 -1.4
+  place "$s/oilpool.png" 0.6 -0.99
   place "$s/sugar.png" 0.6 -0.80 0.7
-  place "$s/gluelayer_3.png" 0.6 -0.99
+  place "$s/syrup.png" 0.6 -0.80
   place "$s/pot_front.png" 0.6 -1.4
   place "$s/bowl1.png" -4 0.9
   place "$s/b1.png" -4 1.29 0.6

@@ -4,29 +4,49 @@
 # /tmp/play-toppings). Needs: xvfb, xdotool, imagemagick.
 # The stage's camera is 1.5 wide and drawn squeezed; a point (x, y) of its table is at pixel
 # (640 + 120x, 360 - 120y) at 1280x720.
+#
+# It drives only the Xvfb it started, on display :DISPLAY_NUMBER (141 unless given), and stops if that
+# display is taken. The game's settings, state and log for the run live under OUT.
 set -euo pipefail
 OUT=${1:-/tmp/play-toppings}
 mkdir -p "$OUT"
+OUT=$(cd "$OUT" && pwd)
 root=$(cd "$(dirname "$0")/../.." && pwd)
-disp=:${DISPLAY_NUMBER:-140}
-if xdpyinfo -display "$disp" >/dev/null 2>&1; then
-  echo "toppings.sh: display $disp is already in use; set DISPLAY_NUMBER to a free one" >&2
-  exit 1
-fi
-Xvfb "$disp" -screen 0 1280x720x24 -noreset >"$OUT/xvfb.log" 2>&1 &
+number=${DISPLAY_NUMBER:-141}
+
+game=""
+xvfb=""
+cleanup() {
+  if [ -n "$game" ] && kill "$game" 2>/dev/null; then
+    for _ in $(seq 1 50); do kill -0 "$game" 2>/dev/null || break; sleep 0.1; done
+  fi
+  [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null || true
+}
+trap cleanup EXIT
+
+Xvfb ":$number" -screen 0 1280x720x24 -noreset -nolisten tcp >"$OUT/xvfb.log" 2>&1 &
 xvfb=$!
-game=
-trap 'kill $game $xvfb 2>/dev/null || true' EXIT
-for _ in $(seq 1 50); do xdpyinfo -display "$disp" >/dev/null 2>&1 && break; sleep 0.1; done
-xdpyinfo -display "$disp" >/dev/null 2>&1 || { echo "toppings.sh: Xvfb did not start on $disp (see $OUT/xvfb.log)" >&2; exit 1; }
-export DISPLAY=$disp
+ready=""
+for _ in $(seq 1 100); do
+  kill -0 "$xvfb" 2>/dev/null || break
+  # ours only: the lock file must name this server
+  if [ -S "/tmp/.X11-unix/X$number" ] && [ "$(tr -d ' ' <"/tmp/.X$number-lock" 2>/dev/null)" = "$xvfb" ]; then ready=1; break; fi
+  sleep 0.1
+done
+[ -n "$ready" ] || { echo "toppings.sh: Xvfb did not start on :$number (is that display in use?); see $OUT/xvfb.log" >&2; exit 1; }
+export DISPLAY=":$number"
+echo "playing on $DISPLAY"
+
+export XDG_CONFIG_HOME="$OUT/config" XDG_STATE_HOME="$OUT/state"
+rm -rf "$XDG_CONFIG_HOME" "$XDG_STATE_HOME"
 prefs="$OUT/prefs.json"
 rm -f "$prefs"
 dotnet build "$root/src/SugarWorks.Desktop" -c Release -v q >/dev/null
-dotnet "$root/src/SugarWorks.Desktop/bin/Release/net10.0/SugarWorks.dll" --scene scene7 --prefs "$prefs" --seed 7 >"$OUT/game.log" 2>&1 &
+dotnet "$root/src/SugarWorks.Desktop/bin/Release/net10.0/SugarWorks.dll" --scene scene7 --prefs "$prefs" --seed 7 --verbose >"$OUT/game.log" 2>&1 &
 game=$!
 
-shot() { import -window root "$OUT/$1.png"; }
+alive() { kill -0 "$game" 2>/dev/null || { echo "toppings.sh: the game ended early; see $OUT/game.log" >&2; exit 1; }; }
+shot() { alive; import -window root "$OUT/$1.png"; }
 tap() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.06 mouseup 1; sleep 0.6; }
 # category buttons down the left, option buttons along the bottom
 cat_y=(0 91 226 360 494 629)

@@ -323,7 +323,7 @@ public sealed class World
         Time.RealDeltaTime = realDeltaTime;
         Time.Time += deltaTime;
         Time.RealTime += realDeltaTime;
-        Input.BeginFrame();
+        Input.BeginFrame(Screen);
 
         // 1. physics
         _physicsAccumulator += deltaTime;

@@ -8,9 +8,10 @@ public enum TweenMotion { Move, Scale, Rotate }
 
 /// <summary>
 /// Tween requests: move, scale and rotate objects over time. A new request of the same motion on an
-/// object ends the older one when it starts (after its delay), and is dropped if every argument is the
-/// same as an existing one's. A rotation target more than 180 degrees away is first moved a whole turn
-/// towards the current angle. Completion methods are called by name.
+/// object ends the older one (running or paused) when it starts (after its delay), and is dropped if every
+/// argument is the same as an existing one's. Only the axes given change, rotations included. A rotation
+/// target more than 180 degrees away is first moved a whole turn towards the current angle. Completion
+/// methods are called by name.
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
@@ -32,6 +33,9 @@ public sealed class TweenSystem : IFrameSystem
         public double DelayLeft, Elapsed, Duration;
         public Vector3 From, To;
         public bool HasX, HasY, HasZ;
+        // What a rotation wrote last, so the axes it was not given keep their angles without a read-back each frame.
+        public Quaternion Written;
+        public Vector3 WrittenAngles;
     }
 
     private struct Completion
@@ -190,13 +194,20 @@ public sealed class TweenSystem : IFrameSystem
         t.From = from;
         t.To = to;
         t.Duration = a.Speed is float speed ? Vector3.Distance(from, to) / speed : a.Time ?? 1f;
+        if (t.Motion == TweenMotion.Rotate)
+        {
+            t.Written = t.Local ? tr.LocalRotation : tr.Rotation;
+            t.WrittenAngles = from;
+        }
 
-        // Only requests already under way are ended; one still waiting takes over when it starts in turn.
+        // Requests under way are ended, and older ones held by a pause even in their delay (resumed, they
+        // would take over from this one); one merely waiting takes over when it starts in turn.
         for (int i = 0; i < span.Length; i++)
         {
             if (i == index) continue;
             ref var o = ref span[i];
-            if (!o.Dead && o.Started && o.Target == t.Target && o.Motion == t.Motion) o.Dead = true;
+            if (o.Dead || o.Target != t.Target || o.Motion != t.Motion) continue;
+            if (o.Started || (o.Paused && i < index)) o.Dead = true;
         }
     }
 
@@ -244,9 +255,15 @@ public sealed class TweenSystem : IFrameSystem
                 tr.LocalScale = Masked(ref t, tr.LocalScale, v);
                 break;
             default:
-                // The other axes hold the angles read at the start: reading Euler angles back every frame would wobble them.
-                if (t.Local) tr.LocalEulerAngles = v;
-                else tr.EulerAngles = v;
+                // The other axes keep what this tween wrote, unless something else turned the object since:
+                // then they are read back, so an angle set from outside stays. Reading back every frame would wobble them.
+                var current = t.Local ? tr.LocalRotation : tr.Rotation;
+                var others = current == t.Written ? t.WrittenAngles : (t.Local ? tr.LocalEulerAngles : tr.EulerAngles);
+                var angles = Masked(ref t, others, v);
+                if (t.Local) tr.LocalEulerAngles = angles;
+                else tr.EulerAngles = angles;
+                t.Written = t.Local ? tr.LocalRotation : tr.Rotation;
+                t.WrittenAngles = angles;
                 break;
         }
         return done;

@@ -44,6 +44,10 @@ public sealed class SpriteButton : Behaviour
     private BoxCollider? _collider;
     private AudioSource? _audio;
     private Vector3 _restScale;
+    // The press being handled: while it runs no other starts, even after a slide off has cleared buttonDown,
+    // so a new press never takes a half-finished press scale for the resting one.
+    private Sequence? _press;
+    private bool _offRest;
 
     /// <summary>The methods it calls by name must be on its target: a name nothing answers does nothing.</summary>
     public override void DeclareContract(SceneContract scene)
@@ -80,11 +84,16 @@ public sealed class SpriteButton : Behaviour
 
     public override void Update()
     {
-        if (buttonDown) return;
+        // A press cut short (the object hidden mid-press while the button was off) leaves nothing behind.
+        if (_press is { IsDone: true }) EndPress();
+        if (buttonDown || _press != null) return;
         // On the desktop the mouse is the only pointer, with or without multi-touch.
         if (!World.Input.WentDown) return;
         if (HitsUncovered(World.Input.Position))
-            StartSequence(HandlePress(World.Input.MultiTouchEnabled ? 0 : -1));
+        {
+            var press = StartSequence(HandlePress(World.Input.MultiTouchEnabled ? 0 : -1));
+            if (!press.IsDone) _press = press;
+        }
     }
 
     /// <summary>The ray through the point hits this button and nothing nearer the camera.</summary>
@@ -110,6 +119,7 @@ public sealed class SpriteButton : Behaviour
         var s = _restScale;
         if (targetScale != 1f)
         {
+            _offRest = true;
             var scale = Scale(s, s * targetScale);
             while (scale.MoveNext()) yield return scale.Current;
         }
@@ -138,8 +148,11 @@ public sealed class SpriteButton : Behaviour
             }
             else if (!inside && now)
             {
+                // Back on: the press is being handled again.
+                buttonDown = true;
                 if (targetScale != 1f)
                 {
+                    _offRest = true;
                     var scale = Scale(s, s * targetScale);
                     while (scale.MoveNext()) yield return scale.Current;
                 }
@@ -152,13 +165,20 @@ public sealed class SpriteButton : Behaviour
             yield return null;
         }
 
-        if (inside)
+        if (inside && targetScale != 1f)
         {
-            if (targetScale != 1f)
-            {
-                var scale = Scale(s * targetScale, s);
-                while (scale.MoveNext()) yield return scale.Current;
-            }
+            var scale = Scale(s * targetScale, s);
+            while (scale.MoveNext()) yield return scale.Current;
+        }
+        // Disabled while held (its panel closed over it, another opened): the press does not act.
+        if (inside && !Enabled)
+        {
+            Play(buttonUpSound);
+            if (buttonUpSpriteId != -1) sprite?.SetSprite(buttonUpSpriteId);
+            ButtonUpEvent?.Invoke(this);
+        }
+        else if (inside)
+        {
             Play(buttonPressedSound);
             if (buttonPressedSpriteId != -1) sprite?.SetSprite(buttonPressedSpriteId);
             if (targetObject != null && TouchUp.Length > 0) Call(TouchUp);
@@ -171,6 +191,7 @@ public sealed class SpriteButton : Behaviour
             }
         }
         buttonDown = false;
+        _press = null;
     }
 
     private IEnumerator Scale(Vector3 from, Vector3 to)
@@ -184,6 +205,7 @@ public sealed class SpriteButton : Behaviour
             yield return null;
         }
         Transform.LocalScale = to;
+        if (to == _restScale) _offRest = false;
     }
 
     private void Call(string method)
@@ -208,10 +230,14 @@ public sealed class SpriteButton : Behaviour
     public override void OnDisable()
     {
         // Deactivated mid-press: the sequence is gone, so leave the button ready for its next visit.
-        if (buttonDown && !GameObject.ActiveInHierarchy)
-        {
-            buttonDown = false;
-            Transform.LocalScale = _restScale;
-        }
+        if (_press != null && !GameObject.ActiveInHierarchy) EndPress();
+    }
+
+    private void EndPress()
+    {
+        _press = null;
+        buttonDown = false;
+        if (_offRest) Transform.LocalScale = _restScale;
+        _offRest = false;
     }
 }

@@ -196,4 +196,28 @@ public class RotationRuleTests
         Assert.Equal(110f, end.Y, 0.01f);
         Assert.Equal(30f, end.Z, 0.01f);
     }
+
+    [Theory]
+    // space, axis set from outside half way through a z rotation
+    [InlineData(TweenSpace.Local, 1)]
+    [InlineData(TweenSpace.World, 1)]
+    [InlineData(TweenSpace.Local, 0)]
+    public void An_angle_set_from_outside_on_an_axis_not_given_stays(TweenSpace space, int axis)
+    {
+        var f = new TweenFixture();
+        var lid = f.Create("lid");
+        f.Tweens.RotateTo(lid, new TweenArgs { Z = 60, Space = space, Time = 1, Ease = Ease.Linear });
+        f.Run(0.5);
+        var now = lid.Transform.LocalEulerAngles;
+        lid.Transform.LocalEulerAngles = axis == 1 ? now with { Y = 40 } : now with { X = 25 };
+        f.Run(0.25);
+        var mid = lid.Transform.LocalEulerAngles;
+        f.Run(0.5);
+        var end = lid.Transform.LocalEulerAngles;
+
+        Assert.Equal(45f, mid.Z, 0.05f);
+        Assert.Equal(60f, end.Z, 0.05f);
+        Assert.Equal(axis == 1 ? 40f : 0f, end.Y, 0.05f);
+        Assert.Equal(axis == 0 ? 25f : 0f, end.X, 0.05f);
+    }
 }

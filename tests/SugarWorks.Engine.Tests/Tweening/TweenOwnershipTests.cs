@@ -62,6 +62,31 @@ public class TweenOwnershipTests
         Assert.Equal(0, f.Tweens.Count(bowl));
     }
 
+    [Theory]
+    // the newer request's own delay: it ends the paused one when it starts, not when it is made
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_newer_request_ends_an_older_one_paused_in_its_delay(float newerDelay)
+    {
+        var f = new TweenFixture();
+        var next = f.Create("Next");
+        var r = f.Recorder(next);
+        f.Tweens.MoveTo(next, Move(4, 1, delay: 1, then: "Other"));
+        f.Run(0.5);
+        f.Tweens.Pause(next);
+        f.Tweens.MoveTo(next, Move(-2, 0.5f, delay: newerDelay, then: "Done"));
+        if (newerDelay > 0) Assert.Equal(2, f.Tweens.Count(next));
+
+        f.Run(newerDelay + 0.1);
+        Assert.Equal(1, f.Tweens.Count(next));
+        f.Run(1);
+        f.Tweens.Resume(next);
+        f.Run(3);
+
+        Assert.Equal(-2f, next.Transform.Position.X);
+        Assert.Equal(new[] { "Done" }, r.Calls.Select(c => c.Method));
+    }
+
     [Fact]
     public void A_new_spin_replaces_a_paused_spin_of_the_other_direction_once_it_starts()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
@@ -151,5 +152,49 @@ public class EffectTests
         stage.Host.Run(3f);
         Assert.Equal(frozen, on());
         Assert.Equal(sequencesBefore, stage.World.Scheduler.RunningSequences);
+    }
+
+    [Theory]
+    // the source pours with its sprite shown (true) or with its particle emitter (false)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_a_pour_leaves_fades_in_stays_after_the_pour_and_is_heard_only_while_it_runs(bool spriteSource)
+    {
+        var stage = new Stage();
+        var world = stage.World;
+        var stream = world.CreateObject("stream");
+        var streamSprite = stream.AddComponent<ToolkitSprite>();
+        streamSprite.Color = Color.Clear;
+        var emitter = stream.AddComponent<ParticleEmitter>();
+        var pool = world.CreateObject("pool");
+        var poolSprite = pool.AddComponent<ToolkitSprite>();
+        var sound = pool.AddComponent<AudioSource>();
+        sound.Clip = "pour";
+        var trace = pool.AddComponent<PourTrace>();
+        trace.source = "stream";
+        trace.delay = 0.5f;
+        trace.fadeTime = 1f;
+        stage.Host.Run(1f);
+        Assert.Equal(0f, poolSprite.Color.A);
+        Assert.False(sound.IsPlaying);
+
+        void Pour(bool on)
+        {
+            if (spriteSource) streamSprite.Color = on ? Color.White : Color.Clear;
+            else if (on) emitter.Play();
+            else emitter.Stop();
+        }
+
+        Pour(true);
+        stage.Host.Run(0.4f);
+        Assert.True(sound.IsPlaying);
+        Assert.Equal(0f, poolSprite.Color.A);
+        stage.Host.Run(0.6f);
+        Assert.InRange(poolSprite.Color.A, 0.4f, 0.6f);
+        Pour(false);
+        stage.Host.Run(2f);
+        Assert.False(sound.IsPlaying);
+        Assert.Equal(Color.White, poolSprite.Color);
+        Assert.Equal(1, sound.PlayCount);
     }
 }

@@ -147,4 +147,42 @@ public class MainMenuTests
         host.Step();
         Assert.Equal(banner, host.Get("MainMenu").GetComponent<mainmenu>()!.banner);
     }
+
+    [Theory]
+    [InlineData("privacybtn")]
+    [InlineData("Play")]
+    public void A_press_held_when_the_back_key_opens_the_exit_dialog_does_nothing_on_release(string button)
+    {
+        var host = Menu(firstRun: false);
+        host.Run(4f);
+        host.PressOn(button);
+        host.Step(3);
+        host.Back();
+        host.Step(3);
+        host.Release();
+        host.Run(1f);
+
+        Assert.False(host.Get("PrivacyPanel").ActiveSelf);
+        Assert.Equal("mainmenu", host.World.CurrentScene);
+        ButtonReach.Check(host, $"{button} released under the exit dialog", "Yes", "No");
+        host.Tap("No");
+        host.Run(1f);
+        ButtonReach.Check(host, "after No", "Play", "privacybtn");
+    }
+
+    [Fact]
+    public void A_press_held_on_OK_while_the_back_key_is_pressed_closes_the_notice_and_opens_nothing()
+    {
+        var host = Menu(firstRun: true);
+        host.Run(4f);
+        host.PressOn("OkBtn");
+        host.Step(3);
+        host.Back();
+        host.Step(3);
+        host.Release();
+        host.Run(1f);
+
+        Assert.Equal(10f, host.Get("ExitPanel").Transform.Position.X, 3);
+        ButtonReach.Check(host, "after OK", "Play", "privacybtn");
+    }
 }

@@ -23,7 +23,7 @@ public class SpriteButtonTests
         public readonly Receiver Receiver;
         public readonly GameObject ButtonObject;
 
-        public Rig(int objectNumber = 0)
+        public Rig(int objectNumber = 0, float restScale = 1f)
         {
             var cam = World.CreateObject("Main Camera");
             cam.Tag = "MainCamera";
@@ -34,6 +34,7 @@ public class SpriteButtonTests
             ButtonObject.AddComponent<ToolkitSprite>();
             var col = ButtonObject.AddComponent<BoxCollider>();
             col.Size = new Vector3(1, 1, 0.2f);
+            ButtonObject.Transform.LocalScale = new Vector3(restScale, restScale, 1);
             Button = new SpriteButton { targetObject = Receiver.GameObject, TouchDown = "Down", TouchUp = "Up", ObjectNumber = objectNumber };
             World.Attach(ButtonObject, Button);
             World.Step(1 / 60f);
@@ -44,6 +45,26 @@ public class SpriteButtonTests
             World.Input.SetRaw(World.MainCamera.WorldToScreen(new Vector3(at, 0)), down);
             for (int i = 0; i < frames; i++) World.Step(1 / 60f);
         }
+
+        /// <summary>Plays a script of words: "on"/"off" hold the pointer on or off the button for 5 frames,
+        /// "up" lets go where it is for one frame, "wait" leaves it up for 40 frames.</summary>
+        public void Play(string script)
+        {
+            var at = On;
+            foreach (var word in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (word)
+                {
+                    case "on": at = On; Pointer(at, true, 5); break;
+                    case "off": at = Off; Pointer(at, true, 5); break;
+                    case "up": Pointer(at, false, 1); break;
+                    case "wait": Pointer(at, false, 40); break;
+                    default: throw new ArgumentException(word);
+                }
+            }
+        }
+
+        public int Ups => Receiver.Calls.Count(c => c == "Up");
     }
 
     private static readonly Vector2 On = new(0, 0);
@@ -145,5 +166,75 @@ public class SpriteButtonTests
     {
         public GameObject? Target;
         public void Hide() => Target?.SetActive(false);
+    }
+
+    [Theory]
+    // press script played eight times, completed presses per round, resting scale
+    [InlineData("on off on up on up wait", 1, 1f)]       // slid off and back, then a quick second tap
+    [InlineData("on off on up on up wait", 1, 0.7f)]
+    [InlineData("on off on off on up on up wait", 1, 1f)]
+    [InlineData("on off up on up wait", 1, 1f)]          // cancelled, then a tap straight after
+    [InlineData("on up on up wait", 1, 1f)]
+    [InlineData("on off on up wait", 1, 0.7f)]
+    public void The_resting_scale_never_changes_whatever_the_order_of_presses(string script, int upsPerRound, float rest)
+    {
+        var rig = new Rig(restScale: rest);
+        for (int round = 0; round < 8; round++)
+        {
+            rig.Play(script);
+            Assert.False(rig.Button.buttonDown);
+            Assert.Equal(new Vector3(rest, rest, 1), rig.ButtonObject.Transform.LocalScale);
+        }
+        Assert.Equal(8 * upsPerRound, rig.Ups);
+    }
+
+    [Theory]
+    // frames between letting go of a press that slid off and back, and a second tap
+    [InlineData(1, false)]
+    [InlineData(10, false)]
+    [InlineData(18, false)]
+    [InlineData(26, true)]
+    public void A_second_tap_within_the_pressed_wait_does_not_fire_again(int gap, bool fires)
+    {
+        var rig = new Rig();
+        rig.Play("on off on up");
+        rig.Pointer(On, false, gap);
+        rig.Play("on up wait");
+        Assert.Equal(fires ? 2 : 1, rig.Ups);
+        Assert.Equal(Vector3.One, rig.ButtonObject.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_disabled_while_it_is_held_does_not_act()
+    {
+        var rig = new Rig();
+        rig.Pointer(On, true, 5);
+        rig.Button.Enabled = false;
+        rig.Pointer(On, true, 5);
+        rig.Pointer(On, false, 40);
+        Assert.Equal(new[] { "Down" }, rig.Receiver.Calls);
+        Assert.Equal(Vector3.One, rig.ButtonObject.Transform.LocalScale);
+        Assert.False(rig.Button.buttonDown);
+
+        rig.Button.Enabled = true;
+        rig.Play("on up wait");
+        Assert.Equal(1, rig.Ups);
+    }
+
+    [Fact]
+    public void A_button_hidden_while_held_and_disabled_is_ready_and_its_size_again_when_shown()
+    {
+        var rig = new Rig(restScale: 0.7f);
+        rig.Pointer(On, true, 10);
+        rig.Button.Enabled = false;
+        rig.ButtonObject.SetActive(false);
+        rig.Pointer(On, false, 10);
+        rig.ButtonObject.SetActive(true);
+        rig.Button.Enabled = true;
+        rig.Pointer(On, false, 2);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1), rig.ButtonObject.Transform.LocalScale);
+        rig.Play("on up wait");
+        Assert.Equal(1, rig.Ups);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1), rig.ButtonObject.Transform.LocalScale);
     }
 }

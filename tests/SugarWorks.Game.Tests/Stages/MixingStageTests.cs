@@ -1,4 +1,5 @@
 using System.Numerics;
+using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
@@ -117,5 +118,45 @@ public class MixingStageTests
         Assert.Equal(placed.X, Home(host, "Bowl1").X, 3);
         Assert.Equal(placed.Y, Home(host, "Bowl1").Y, 3);
         Assert.Equal(12, host.Get("Bowl1").GetComponent<ToolkitSprite>()!.SortingOrder);
+    }
+
+    [Fact]
+    public void By_the_time_Next_arrives_the_pot_shows_all_three_pours_and_each_pour_was_heard()
+    {
+        var host = Ready();
+        float Alpha(string name) => host.Get(name).GetComponent<ToolkitSprite>()!.Color.A;
+        bool PourHeard() => host.World.Objects.Any(o => o.GetComponent<AudioSource>() is { Clip: "pour", IsPlaying: true });
+        var streams = new (string Bowl, Func<bool> Pouring)[]
+        {
+            ("Bowl1", () => host.Get("Spartical").GetComponent<ParticleEmitter>()!.IsPlaying),
+            ("Bowl2", () => Alpha("oillayer") > 0),
+            ("Bowl3", () => Alpha("gluelayer") > 0),
+        };
+        foreach (var (bowl, pouring) in streams)
+        {
+            Assert.True(host.RunUntil(() => host.Get(bowl).GetComponent<BoxCollider>()!.Enabled, 8), bowl);
+            Pour(host, bowl);
+            Assert.True(host.RunUntil(pouring, 3), $"{bowl} pours");
+            host.Step(2);
+            Assert.True(PourHeard(), $"{bowl}'s pour is heard");
+            Assert.True(host.RunUntil(() => !pouring(), 3), $"{bowl} stops pouring");
+            host.Step(2);
+            Assert.False(PourHeard(), $"{bowl}'s pour sound stops with the pour");
+        }
+        var next = host.Get("Next");
+        Assert.True(host.RunUntil(() => MathF.Abs(next.Transform.Position.X - 3.81f) < 0.01f, 10));
+
+        // The streams are gone; what they poured stays, drawn between the pot's back and its front rim.
+        Assert.Equal(0f, Alpha("oillayer"));
+        Assert.Equal(0f, Alpha("gluelayer"));
+        int back = host.Get("Box").GetComponent<ToolkitSprite>()!.SortingOrder;
+        int front = host.Get("PotFront").GetComponent<ToolkitSprite>()!.SortingOrder;
+        foreach (var content in new[] { "oilpool", "sugar", "syrup" })
+        {
+            var sprite = host.Get(content).GetComponent<ToolkitSprite>()!;
+            Assert.True(sprite.Color.A == 1f, $"{content} is shown");
+            Assert.InRange(sprite.SortingOrder, back + 1, front - 1);
+        }
+        Assert.Equal(0.7f, host.Get("sugar").Transform.LocalScale.X, 3);
     }
 }
