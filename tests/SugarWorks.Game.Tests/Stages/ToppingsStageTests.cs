@@ -324,11 +324,7 @@ public class ToppingsStageTests
 
         for (int kind = 1; kind <= 5; kind++) play.Choose(kind, 1);
         play.Host.Run(6.2f);
-        var (min, max) = Bounds(play.Next, grow: 1.1f);
-        Assert.InRange(min.X, -camera.HalfWidth, camera.HalfWidth);
-        Assert.InRange(max.X, -camera.HalfWidth, camera.HalfWidth);
-        Assert.InRange(min.Y, -camera.HalfHeight, camera.HalfHeight);
-        Assert.InRange(max.Y, -camera.HalfHeight, camera.HalfHeight);
+        ButtonReach.CheckInsideView(play.Host, "Next");
     }
 
     [Theory]
@@ -337,25 +333,19 @@ public class ToppingsStageTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void With_any_panel_open_every_button_on_screen_is_the_first_thing_under_its_centre(int open)
+    public void With_any_panel_open_a_child_can_press_its_options_the_categories_and_later_next(int open)
     {
         var play = new Play();
+        string[] Offered(bool next) => Enumerable.Range(1, 5).Select(i => $"cat{i}")
+            .Concat(Enumerable.Range(1, 6).Select(k => $"opt_{Kinds[open - 1].Prefix}{k}"))
+            .Concat(next ? new[] { "Next" } : Array.Empty<string>()).ToArray();
+
         play.OpenKind(open);
+        ButtonReach.Check(play.Host, $"panel {open} open", Offered(next: false));
         for (int kind = 1; kind <= 5; kind++) play.Choose(kind, 1);
         play.Host.Run(6.2f);
         play.OpenKind(open);
-        var world = play.Host.World;
-        var problems = new List<string>();
-        foreach (var button in AllButtons(world))
-        {
-            if (!button.IsActiveAndEnabled) continue;
-            var box = button.GameObject.GetComponent<BoxCollider>()!;
-            var centre = button.Transform.TransformPoint(box.Center);
-            var ray = world.MainCamera.ScreenPointToRay(world.MainCamera.WorldToScreen(centre));
-            if (!world.Physics.Raycast(ray, 1000, out var hit) || hit.Collider != box)
-                problems.Add($"'{button.GameObject.Name}' is covered by '{(hit.Collider?.GameObject.Name ?? "nothing")}'");
-        }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        ButtonReach.Check(play.Host, $"panel {open} open, Next in", Offered(next: true));
     }
 
     [Theory]
