@@ -1,13 +1,15 @@
 using SugarWorks.Engine.Ads;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Behaviours;
+using SugarWorks.Game.Shell;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 
-/// <summary>A child's first run, from the main menu through the mixing stage.</summary>
+/// <summary>A child's first run, from the main menu through the mixing and flavour stages.</summary>
 public class GameFlowTests
 {
     [Fact]
-    public void From_a_first_run_menu_through_the_mixing_stage()
+    public void From_a_first_run_menu_through_the_mixing_and_flavour_stages()
     {
         var host = GameTestHost.Start("mainmenu");
         var sdk = (TestAdsSdk)host.World.Services.Ads!;
@@ -39,11 +41,26 @@ public class GameFlowTests
         }
         Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.Position.X - 3.81f) < 0.01f, 10));
         host.Step(10);
-        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
-        host.ExpectError("Cannot load scene \"scene2\"");
+        host.Tap("Next");
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene2", 1));
+        host.Step();
+        Assert.Equal(0f, GameManager.Instance.colrSel);
+
+        // The camera looks along the line and comes back; then the grape button, then its valve.
+        host.Run(3.6f);
+        host.Tap("p6");
+        host.Step(10);
+        Assert.Equal(6f, GameManager.Instance.colrSel);
+        Assert.True(host.RunUntil(() => host.Get("wal6").GetComponent<SpriteButton>()!.Enabled, 5));
+        host.Tap("wal6");
+        Assert.True(host.RunUntil(() => System.MathF.Abs(host.Get("Next").Transform.LocalPosition.Y + 230) < 1, 6));
+        host.Step(10);
+        // scene3 is not built yet: a clear error, and the flavour stage keeps running.
+        host.ExpectError("Cannot load scene \"scene3\"");
         host.Tap("Next");
         host.Step(10);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
-        Assert.Equal("scene1", host.World.CurrentScene);
+        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene3\""));
+        Assert.Equal("scene2", host.World.CurrentScene);
+        Assert.Equal(6f, GameManager.Instance.colrSel);
     }
 }
