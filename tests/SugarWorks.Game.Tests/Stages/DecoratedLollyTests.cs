@@ -67,4 +67,49 @@ public class DecoratedLollyTests
         Assert.Equal("", Sprite(world, "loly1"));
         Assert.Equal("f4", Sprite(world, "face1"));
     }
+
+    [Fact]
+    public void The_lollipop_prefab_made_twice_gives_two_lollipops_a_later_stage_dresses_by_number()
+    {
+        using var copy = new Content.SceneCopy();
+        File.WriteAllText(Path.Combine(copy.Root, "scenes", "twolollies.yaml"), """
+            objects:
+              - name: Main Camera
+                tag: MainCamera
+                position: [0, 0, -10]
+                components: [ { Camera: {} } ]
+              - prefab: lolly
+                with: { n: 1 }
+                position: [-2, 0, 0]
+                scale: [0.5, 0.5, 1]
+              - prefab: lolly
+                with: { n: 2 }
+                position: [2, 0, 0]
+            """);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("twolollies");
+        var state = GameManager.Instance;
+        (state.colrSel, state.bunty, state.face, state.sauce, state.sprinklz, state.straw) = (4f, 6, 2, 3, 5, 1);
+        DecoratedLolly.Dress(host.World, 1);
+        DecoratedLolly.Dress(host.World, 2);
+
+        foreach (var n in new[] { 1, 2 })
+        {
+            var root = host.Get($"l{n}");
+            foreach (var layer in DecoratedLolly.Layers)
+            {
+                var obj = host.Get(layer.Name + n);
+                var renderer = obj.GetComponent<SpriteRenderer>()!;
+                Assert.Same(root.Transform, obj.Transform.Parent);
+                Assert.Equal(layer.RestOrder, renderer.SortingOrder);
+                // In the later stages every layer shows as soon as it has its sprite.
+                Assert.Equal(1f, renderer.Color.A);
+                Assert.Equal(DecoratedLolly.PathOf(layer, DecoratedLolly.Choice(state, layer.Name)), renderer.Sprite);
+            }
+        }
+        // The bow and the stick sit below the head, and move and shrink with their lollipop.
+        Assert.Equal(-2f + 0, host.Get("bunty1").Transform.Position.X, 3);
+        Assert.Equal(-1.12f * 0.5f, host.Get("bunty1").Transform.Position.Y, 3);
+        Assert.Equal(-1.8f, host.Get("straw2").Transform.Position.Y, 3);
+    }
 }

@@ -349,15 +349,16 @@ public class ToppingsStageTests
     }
 
     [Theory]
-    [InlineData("TouchUp: strawBtn, ObjectNumber: 6,", "TouchUp: strawBtn, ObjectNumber: 7,", "no sprite at resource path \"b7\"")]
-    [InlineData("TouchUp: sauceBtn, ObjectNumber: 2,", "TouchUp: sauceBtn, ObjectNumber: 0,", "\"opt_s2\" calls sauceBtn with no number")]
-    [InlineData("TouchUp: Btnz, ObjectNumber: 4,", "TouchUp: Btnz,", "\"cat4\" calls Btnz with no number")]
-    [InlineData("SpriteRenderer: { sortingOrder: 13, color: [1, 1, 1, 0] }", "SpriteRenderer: { sortingOrder: 15, color: [1, 1, 1, 0] }", "\"sprinklz\" does not have a sprite renderer at sorting order 13")]
-    [InlineData("b4: panel4,", "", "\"Topping\" does not set Topping.b4")]
-    public void A_slip_in_the_toppings_scene_is_named_by_the_content_check(string find, string replace, string problem)
+    [InlineData("scenes/scene7.yaml", "TouchUp: strawBtn, ObjectNumber: 6,", "TouchUp: strawBtn, ObjectNumber: 7,", "no sprite at resource path \"b7\"")]
+    [InlineData("scenes/scene7.yaml", "TouchUp: sauceBtn, ObjectNumber: 2,", "TouchUp: sauceBtn, ObjectNumber: 0,", "\"opt_s2\" calls sauceBtn with no number")]
+    [InlineData("scenes/scene7.yaml", "TouchUp: Btnz, ObjectNumber: 4,", "TouchUp: Btnz,", "\"cat4\" calls Btnz with no number")]
+    [InlineData("scenes/scene7.yaml", "b4: panel4,", "", "\"Topping\" does not set Topping.b4")]
+    [InlineData("prefabs/lolly.yaml", "sortingOrder: 13,", "sortingOrder: 15,", "\"sprinklz\" does not have a sprite renderer at sorting order 13")]
+    [InlineData("prefabs/lolly.yaml", "name: face$n", "name: faces$n", "no object \"face\"")]
+    public void A_slip_in_the_toppings_scene_is_named_by_the_content_check(string file, string find, string replace, string problem)
     {
         using var copy = new Content.SceneCopy();
-        copy.Change("scenes/scene7.yaml", find, replace);
+        copy.Change(file, find, replace);
         var host = GameTestHost.Start(contentRoot: copy.Root);
         host.Load("scene7");
         var problems = SceneContract.Check(host.World);
