@@ -211,6 +211,43 @@ public class WrappingStageTests
         Assert.Equal(item == "wrap" ? 0 : 1, visit.Box.count);
     }
 
+    /// <summary>
+    /// An eager child holds a finger where the wrapper is coming to and keeps it there: the press found the
+    /// wrapper without its drag, the drag arrives under the held finger, and the wrapper follows it from then on.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finger_already_on_the_wrapper_as_it_arrives_carries_it_on(bool ontoTheLolly)
+    {
+        var visit = new Visit();
+        var host = visit.Host;
+        Assert.True(host.RunUntil(() => visit.Lolyno == 1, 5));
+        Assert.True(host.RunUntil(() => Vector2.Distance(host.Centre("wrap"), new Vector2(WrapperHome.X, WrapperHome.Y)) < 0.3f, 3));
+        Assert.False(visit.Carried(visit.Wrapper));
+        host.PressOn("wrap");
+        Assert.True(host.RunUntil(() => visit.Carried(visit.Wrapper), 1));
+        host.Step(3);
+        if (ontoTheLolly)
+        {
+            host.DragTo(host.Centre("l1"), 20);
+            host.Release();
+            Assert.Equal(1f, visit.Alpha("wrap1"));
+            Assert.True(visit.Carried(visit.Lolly(1)));
+        }
+        else
+        {
+            host.DragTo(new Vector2(-2.5f, 2.2f), 10);
+            host.Release();
+            Near(WrapperHome, visit.Wrapper.Transform.Position);
+            Assert.Equal(0f, visit.Alpha("wrap1"));
+            Assert.Equal(1f, visit.Alpha("Arrow"));
+            Assert.Equal(0f, visit.Alpha("Arrow1"));
+            visit.WrapIt(1);
+            Assert.Equal(1f, visit.Alpha("wrap1"));
+        }
+    }
+
     [Fact]
     public void A_wrapped_lollipop_carried_across_the_parked_wrapper_changes_nothing()
     {
