@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/, scene1/, flavours/ and the resources/ lollipop heads
+"""Writes the SVG art for common/, mainmenu/, scene1/, flavours/, truck/, scene9/,
+scene10/ and the resources/ lollipop heads
 from the generators.
 
 Usage: python3 tools/art/gen_art.py
@@ -15,11 +16,15 @@ import gen_common  # noqa: E402
 import gen_flavours  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
+import gen_scene9  # noqa: E402
+import gen_scene10  # noqa: E402
+import gen_truck  # noqa: E402
 
 
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
-                        ('flavours', gen_flavours)):
+                        ('flavours', gen_flavours), ('truck', gen_truck), ('scene9', gen_scene9),
+                        ('scene10', gen_scene10)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():
