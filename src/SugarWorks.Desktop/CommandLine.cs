@@ -20,9 +20,13 @@ internal static class CommandLine
           --screenshot PATH     save a PNG of the window to PATH, then quit
           --after SECONDS       when to take the screenshot (default 1)
           --no-art-cache        rasterise all art afresh and keep no start-up cache
+          --verbose             show every log line on the console, and keep per-frame lines in the log file
           --help                show this text
 
         Keys: Escape is the back key, M mutes, F11 or Alt+Enter toggles fullscreen.
+        To quit, close the window, or press Escape and then the tick.
+        The game needs an X display (the DISPLAY variable). Its log is ~/.local/state/sugarworks/sugarworks.log
+        (under $XDG_STATE_HOME when that is set).
         """;
 
     public readonly record struct Result(HostOptions? Options, string? Error);
@@ -50,6 +54,7 @@ internal static class CommandLine
                 case "--mute": o = o with { Mute = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--no-art-cache": o = o with { NoArtCache = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--scene":
                 {
                     if (!Value(ref i, out var v, out var err)) return new(null, err);

@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private int _windowWidth, _windowHeight;
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
     private bool _windowOpen, _fullscreen, _wasMinimised, _quit;
+    private volatile bool _quitRequested;
 
     public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
     {
@@ -113,7 +114,17 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(_settings.Width, _settings.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            // Drawing into a window that is not there crashes: stop here, once the art work has ended.
+            try { Task.WaitAll(artTask, fontTask); } catch (AggregateException) { }
+            if (fontTask.IsCompletedSuccessfully) fontTask.Result?.Dispose();
+            _log.Error("Cannot start: the window could not be opened (no usable display or OpenGL).");
+            ExitCode = 1;
+            return false;
+        }
         _windowOpen = true;
+        PlaceWindow();
         Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -131,22 +142,24 @@ internal sealed class DesktopHost : IDisposable
             ExitCode = 1;
             return false;
         }
-        if (LoadStartScene) World.LoadScene(_options.Scene ?? Game.GameContent.StartScene);
+        if (LoadStartScene)
+        {
+            var start = _options.Scene ?? Game.GameContent.StartScene;
+            World.LoadScene(start);
+            if (World.CurrentScene != start)
+            {
+                // The loader has said what is wrong with the file; an empty window would only hide it.
+                try { artTask.Wait(); } catch (AggregateException) { }
+                fontTask.Result?.Dispose();
+                ExitCode = 1;
+                return false;
+            }
+        }
 
-        try
-        {
-            var (jobs, build) = artTask.GetAwaiter().GetResult();
-            _jobs = jobs;
-            _atlas = SpriteAtlas.Upload(build.Atlas);
-            Adopted(build);
-        }
-        catch (ArtException e)
-        {
-            fontTask.Result?.Dispose();
-            _log.Error($"Cannot start: {e.Message}");
-            ExitCode = 1;
-            return false;
-        }
+        var (jobs, build) = artTask.GetAwaiter().GetResult();
+        _jobs = jobs;
+        _atlas = SpriteAtlas.Upload(build.Atlas);
+        Adopted(build);
         using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
         return true;
@@ -159,6 +172,12 @@ internal sealed class DesktopHost : IDisposable
         if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
         var how = build.FromCache ? "from the art cache" : "rasterised";
         _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {how} in {build.Took.TotalMilliseconds:F0} ms.");
+        foreach (var e in build.Failed)
+        {
+            // Like a missing file: one line, that sprite undrawn, the game goes on. Said once, not again at each resize.
+            if (!Renderer.MarkReported(e.Collection, e.Name)) continue;
+            _log.Error($"{e.Message}; the sprite \"{e.Name}\" is not drawn.");
+        }
     }
 
     private Task<AtlasBuild> RebuildAsync(float ppu)
@@ -167,6 +186,32 @@ internal sealed class DesktopHost : IDisposable
         var cache = ArtCache;
         return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache));
     }
+
+    /// <summary>Fits the remembered size and position to the monitor the window opens on.</summary>
+    private void PlaceWindow()
+    {
+        var monitors = new List<System.Drawing.Rectangle>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) monitors.Add(new System.Drawing.Rectangle((int)at.X, (int)at.Y, w, h));
+        }
+        var remembered = new System.Drawing.Size(_settings.Width, _settings.Height);
+        System.Drawing.Point? position = _settings.X is { } x && _settings.Y is { } y ? new(x, y) : null;
+        var fit = Platform.WindowPlacement.Fit(remembered, position, monitors, Raylib.GetCurrentMonitor());
+        if (fit.Size != remembered)
+        {
+            _log.Info($"Window: {remembered.Width}x{remembered.Height} does not fit this monitor; opened at {fit.Size.Width}x{fit.Size.Height}.");
+            _settings.Width = fit.Size.Width;
+            _settings.Height = fit.Size.Height;
+            Raylib.SetWindowSize(fit.Size.Width, fit.Size.Height);
+        }
+        if (fit.Position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    /// <summary>Asks the game to end after the current frame, as closing the window does (safe from any thread).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     private float PixelsPerUnit(ViewRect view, float dpi) => MathF.Max(8f, view.Height * dpi / (2f * DesignHalfHeight));
 
@@ -187,7 +232,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: input, the world's step, sound, drawing. False once the game should end.</summary>
     public bool Frame()
     {
-        if (_quit || Raylib.WindowShouldClose() || World.Application.QuitRequested) return false;
+        if (_quit || _quitRequested || Raylib.WindowShouldClose() || World.Application.QuitRequested) return false;
         double now = _clock.Elapsed.TotalSeconds;
 
         if (Raylib.IsWindowMinimized())
@@ -292,11 +337,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void ToggleFullscreen()
     {
-        if (!_fullscreen)
-        {
-            _settings.Width = Raylib.GetScreenWidth();
-            _settings.Height = Raylib.GetScreenHeight();
-        }
+        if (!_fullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         _fullscreen = !_fullscreen;
         _settings.Fullscreen = _fullscreen;
@@ -310,11 +351,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!_windowOpen) return;
         _windowOpen = false;
-        if (!_fullscreen && !Raylib.IsWindowMinimized())
-        {
-            _settings.Width = Math.Max(HostSettings.MinWidth, Raylib.GetScreenWidth());
-            _settings.Height = Math.Max(HostSettings.MinHeight, Raylib.GetScreenHeight());
-        }
+        if (!_fullscreen && !Raylib.IsWindowMinimized()) RememberWindow();
         _settings.Fullscreen = _fullscreen;
         _settings.Save(_settingsPath, _log);
         _audio?.Dispose();
@@ -328,6 +365,14 @@ internal sealed class DesktopHost : IDisposable
         _font?.Dispose();
         _font = null;
         Raylib.CloseWindow();
+    }
+
+    private void RememberWindow()
+    {
+        _settings.Width = Math.Max(HostSettings.MinWidth, Raylib.GetScreenWidth());
+        _settings.Height = Math.Max(HostSettings.MinHeight, Raylib.GetScreenHeight());
+        var at = Raylib.GetWindowPosition();
+        (_settings.X, _settings.Y) = ((int)at.X, (int)at.Y);
     }
 
     public void Dispose() => Close();

@@ -14,5 +14,7 @@ internal sealed record HostOptions
     public float ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotAfter;
     /// <summary>Rasterise all art afresh and keep no start-up cache: for measuring and testing a first start.</summary>
     public bool NoArtCache { get; init; }
+    /// <summary>Every log line on the console, and the per-frame ones in the log file too.</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 }

@@ -281,8 +281,13 @@ public class ArtCacheTests
         var cache = new ArtCache(f.CacheFolder, new MemoryLog());
         BuildAndStore(f.Jobs(), 100, cache);
         f.Write("square.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"");
-        var e = Assert.Throws<ArtException>(() => AtlasBuilder.Build(f.Jobs(), 100, cache));
+        var build = BuildAndStore(f.Jobs(), 100, cache);
+        var e = Assert.Single(build.Failed);
         Assert.Equal(Path.Combine(f.Things, "square.svg"), e.File);
+        Assert.DoesNotContain(build.Atlas.Sprites, s => s.Name == "square");
+        Assert.NotEmpty(build.Atlas.Sprites);
+        // Not kept: the next start tries the file again (and says so again) instead of hiding it behind the cache.
         Assert.Single(Directory.GetFiles(f.CacheFolder, "*" + ArtCache.Extension));
+        Assert.False(AtlasBuilder.Build(f.Jobs(), 100, cache).FromCache);
     }
 }

@@ -36,10 +36,14 @@ public class ArtTests
     [Theory]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\"", "not a readable SVG")]
     [InlineData("just some text", "not an SVG file")]
-    public void A_broken_svg_stops_with_its_file_name(string svg, string problem)
+    public void A_broken_svg_costs_only_its_own_sprite_and_is_named_with_its_problem(string svg, string problem)
     {
-        var e = Assert.Throws<ArtException>(() => ArtRasterizer.RasterizeAll(new[] { Job(svg, "art/common/broken.svg") }, 100));
-        Assert.Equal("art/common/broken.svg", e.File);
+        const string fine = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\" height=\"10\" fill=\"#F00\"/></svg>";
+        var jobs = new[] { Job(fine) with { Name = "before" }, Job(svg, "art/common/broken.svg") with { Name = "broken" }, Job(fine) with { Name = "after" } };
+        var (images, failed) = ArtRasterizer.RasterizeAll(jobs, 100);
+        Assert.Equal(new[] { "before", "after" }, images.Select(i => i.Name));
+        var e = Assert.Single(failed);
+        Assert.Equal(("art/common/broken.svg", "c", "broken"), (e.File, e.Collection, e.Name));
         Assert.Contains("art/common/broken.svg", e.Message);
         Assert.Contains(problem, e.Message);
     }
@@ -57,7 +61,8 @@ public class ArtTests
     public void Every_sprite_of_the_game_rasterises_and_packs_without_overlap()
     {
         var catalog = new ContentSpriteCatalog(GameContent.Root);
-        var images = ArtRasterizer.RasterizeAll(ArtRasterizer.JobsFor(catalog), 120);
+        var (images, failed) = ArtRasterizer.RasterizeAll(ArtRasterizer.JobsFor(catalog), 120);
+        Assert.Empty(failed);
         Assert.Contains(images, i => i is { Collection: "hosttest", Name: "block_red" });
         var packed = SpriteAtlas.Pack(images, 120);
         var rects = packed.Placements.Select((p, i) => (p.Page, p.X, p.Y, W: images[i].Width + 2 * SpriteAtlas.Padding, H: images[i].Height + 2 * SpriteAtlas.Padding)).ToArray();

@@ -7,11 +7,11 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var r = CommandLine.Parse(new[] { "--scene", "scene3", "--fullscreen", "--mute", "--offline", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "out.png", "--after", "2.5", "--no-art-cache" });
+        var r = CommandLine.Parse(new[] { "--scene", "scene3", "--fullscreen", "--mute", "--offline", "--prefs", "/tmp/p.json", "--seed", "-7", "--screenshot", "out.png", "--after", "2.5", "--no-art-cache", "--verbose" });
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal(("scene3", true, true, true, "/tmp/p.json", -7, "out.png", 2.5f, true),
-            (o.Scene, o.Fullscreen, o.Mute, o.Offline, o.PreferencesPath, o.Seed, o.ScreenshotPath, o.ScreenshotAfter, o.NoArtCache));
+        Assert.Equal(("scene3", true, true, true, "/tmp/p.json", -7, "out.png", 2.5f, true, true),
+            (o.Scene, o.Fullscreen, o.Mute, o.Offline, o.PreferencesPath, o.Seed, o.ScreenshotPath, o.ScreenshotAfter, o.NoArtCache, o.Verbose));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--help" })
+        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--verbose", "--help", "DISPLAY" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

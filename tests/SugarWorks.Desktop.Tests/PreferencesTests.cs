@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SugarWorks.Desktop.Platform;
 using SugarWorks.Engine.Platform;
 
@@ -13,20 +14,41 @@ public class PreferencesTests
         using var dir = new TempDir();
         var path = dir.File("sub/preferences.json");
         var log = new MemoryLog();
-        var prefs = new FilePreferences(path, log);
-        prefs.SetInt("consent", 1);
-        prefs.SetInt("rate", -42);
-        var again = new FilePreferences(path, log);
-        Assert.Equal((true, 1, -42, 7), (again.HasKey("consent"), again.GetInt("consent"), again.GetInt("rate"), again.GetInt("missing", 7)));
-
-        again.DeleteAll();
-        var third = new FilePreferences(path, log);
+        using (var prefs = new FilePreferences(path, log))
+        {
+            prefs.SetInt("consent", 1);
+            prefs.SetInt("rate", -42);
+        }
+        using (var again = new FilePreferences(path, log))
+        {
+            Assert.Equal((true, 1, -42, 7), (again.HasKey("consent"), again.GetInt("consent"), again.GetInt("rate"), again.GetInt("missing", 7)));
+            again.DeleteAll();
+        }
+        using var third = new FilePreferences(path, log);
         Assert.False(third.HasKey("consent"));
         Assert.Empty(log.Lines);
     }
 
     [Fact]
-    public void A_crash_between_write_and_rename_keeps_the_old_file()
+    public void Deleting_one_key_is_kept_and_leaves_the_others()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        using (var prefs = new FilePreferences(path, log))
+        {
+            prefs.SetInt("AdsPopUp", 1);
+            prefs.SetInt("rated", 1);
+            prefs.DeleteKey("rated");
+            prefs.DeleteKey("never-there");
+        }
+        using var again = new FilePreferences(path, log);
+        Assert.Equal((true, false), (again.HasKey("AdsPopUp"), again.HasKey("rated")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_save_that_fails_between_write_and_rename_keeps_the_old_file_and_leaves_no_temporary_file()
     {
         using var dir = new TempDir();
         var path = dir.File("preferences.json");
@@ -35,20 +57,86 @@ public class PreferencesTests
         prefs.SetInt("level", 3);
         var before = File.ReadAllText(path);
 
-        prefs.BeforeRename = () => throw new Crash();
+        string? temp = null;
+        prefs.BeforeRename = () =>
+        {
+            temp = Assert.Single(AtomicFile.TempsOf(path));
+            throw new Crash();
+        };
         Assert.Throws<Crash>(() => prefs.SetInt("level", 4));
 
-        // The new content reached the temporary file only; the real one is whole and old.
+        // The new content reached the temporary file only, and that went with the failure; the real one is whole and old.
         Assert.Equal(before, File.ReadAllText(path));
-        Assert.True(File.Exists(AtomicFile.TempPathFor(path)));
-        var restarted = new FilePreferences(path, log);
+        Assert.NotNull(temp);
+        Assert.False(File.Exists(temp));
+        Assert.Empty(AtomicFile.TempsOf(path));
+        prefs.Dispose();
+        using var restarted = new FilePreferences(path, log);
         Assert.Equal(3, restarted.GetInt("level"));
         Assert.Empty(log.Lines);
+    }
 
-        // The next save goes through and replaces the stale temporary file.
-        restarted.SetInt("level", 5);
-        Assert.Equal(5, new FilePreferences(path, log).GetInt("level"));
-        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+    [Fact]
+    public void Two_writers_of_one_file_never_rename_each_others_temporary_file()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("window.json");
+        var first = "{\"writer\": 1}"u8.ToArray();
+        var second = "{\"writer\": 2}"u8.ToArray();
+
+        // The second save runs whole while the first sits between its write and its rename.
+        AtomicFile.Write(path, first, beforeRename: () => AtomicFile.Write(path, second));
+
+        Assert.Equal(first, File.ReadAllBytes(path));
+        Assert.Empty(AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_copy_are_removed_once_they_are_old()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var stale = AtomicFile.NewTempPathFor(path);
+        var fresh = AtomicFile.NewTempPathFor(path);
+        File.WriteAllText(stale, "{");
+        File.WriteAllText(fresh, "{");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-2));
+
+        using var prefs = new FilePreferences(path, new MemoryLog());
+
+        // A fresh one may belong to a save in progress in another copy.
+        Assert.Equal(new[] { fresh }, AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void A_second_copy_on_one_file_plays_on_from_memory_and_says_so_once()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        var first = new FilePreferences(path, log);
+        first.SetInt("AdsPopUp", 1);
+
+        using (var second = new FilePreferences(path, log))
+        {
+            Assert.False(second.Saves);
+            // It starts from what the first copy saved, and its own changes count for it alone.
+            Assert.Equal(1, second.GetInt("AdsPopUp"));
+            second.SetInt("rateUsCheck", 4);
+            second.DeleteAll();
+            Assert.False(second.HasKey("AdsPopUp"));
+            Assert.Contains("in use by another copy", Assert.Single(log.Warnings));
+            Assert.Empty(log.Errors);
+        }
+        Assert.Equal("{\n  \"AdsPopUp\": 1\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+
+        // The first copy still owns it; once it has gone, the next copy does.
+        first.SetInt("ConsentSet", 1);
+        first.Dispose();
+        using var next = new FilePreferences(path, log);
+        Assert.True(next.Saves);
+        Assert.Equal((1, 1), (next.GetInt("AdsPopUp"), next.GetInt("ConsentSet")));
+        Assert.Single(log.Warnings);
     }
 
     [Theory]
@@ -78,7 +166,9 @@ public class PreferencesTests
 
         // The game goes on with a fresh file.
         prefs.SetInt("level", 1);
-        Assert.Equal(1, new FilePreferences(path, log).GetInt("level"));
+        prefs.Dispose();
+        using var restarted = new FilePreferences(path, log);
+        Assert.Equal(1, restarted.GetInt("level"));
         Assert.Single(log.Lines);
     }
 
@@ -112,5 +202,105 @@ public class PreferencesTests
         File.WriteAllText(path, "not json");
         Assert.Equal(HostSettings.DefaultWidth, HostSettings.Load(path, log).Width);
         Assert.Empty(log.Errors);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, int mode);
+
+    /// <summary>What a bad --prefs path can lead to, made in <paramref name="dir"/>.</summary>
+    private static string BadPath(TempDir dir, string kind)
+    {
+        var path = dir.File("prefs.json");
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, MkFifo(path, Convert.ToInt32("600", 8)));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                throw new ArgumentException(kind);
+        }
+        return path;
+    }
+
+    /// <summary>Runs work that must not hang, failing the test (instead of hanging it) if it does.</summary>
+    private static async Task<T> Soon<T>(Func<T> work)
+    {
+        var task = Task.Factory.StartNew(work, TaskCreationOptions.LongRunning);
+        try { return await task.WaitAsync(TimeSpan.FromSeconds(10)); }
+        catch (TimeoutException) { throw new Xunit.Sdk.XunitException("it hung (more than 10 s)"); }
+    }
+
+    [LinuxTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task A_prefs_path_that_is_not_a_regular_file_is_left_alone_and_the_game_plays_from_memory(string kind)
+    {
+        using var dir = new TempDir();
+        var path = BadPath(dir, kind);
+        var log = new MemoryLog();
+
+        using var prefs = await Soon(() => new FilePreferences(path, log));
+        prefs.SetInt("AdsPopUp", 1);
+
+        Assert.Equal(1, prefs.GetInt("AdsPopUp"));
+        Assert.False(prefs.Saves);
+        Assert.Contains("not a regular file", Assert.Single(log.Errors));
+        AssertUntouched(path, kind);
+        Assert.Empty(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
+        Assert.Empty(AtomicFile.TempsOf(path));
+    }
+
+    [Fact]
+    public void A_prefs_file_far_too_large_for_a_handful_of_numbers_is_set_aside_unread()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.json");
+        File.WriteAllBytes(path, new byte[FilePreferences.MaxFileBytes + 1]);
+        var log = new MemoryLog();
+
+        using var prefs = new FilePreferences(path, log);
+
+        Assert.Contains($"larger than {FilePreferences.MaxFileBytes / 1024} KB", Assert.Single(log.Errors));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
+        prefs.SetInt("AdsPopUp", 1);
+        Assert.True(new FileInfo(path).Length < 100);
+    }
+
+    [LinuxTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    public async Task Window_settings_that_are_not_a_regular_file_give_the_defaults_and_are_left_alone(string kind)
+    {
+        using var dir = new TempDir();
+        var path = BadPath(dir, kind);
+        var log = new MemoryLog();
+
+        var settings = await Soon(() => HostSettings.Load(path, log));
+        Assert.Equal((HostSettings.DefaultWidth, HostSettings.DefaultHeight), (settings.Width, settings.Height));
+        Assert.Contains("not a regular file", Assert.Single(log.Warnings));
+
+        await Soon(() => { settings.Save(path, log); return 0; });
+        Assert.Empty(log.Errors);
+        Assert.Empty(AtomicFile.TempsOf(path));
+        AssertUntouched(path, kind);
+    }
+
+    /// <summary>Neither replaced nor renamed: still the very thing the path named.</summary>
+    private static void AssertUntouched(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "fifo": Assert.Equal(SmallFile.Outcome.NotRegular, SmallFile.TryRead(path, 10, out _)); break;
+            case "link to /dev/zero": Assert.Equal("/dev/zero", new FileInfo(path).LinkTarget); break;
+            default: Assert.True(Directory.Exists(path)); break;
+        }
     }
 }

@@ -93,6 +93,69 @@ public class PointerTests
         Assert.Equal("", Pointer(host.World, "Bowl"));
     }
 
+    // The view is 1280 x 720 pixels, the camera's half-height 3: its right edge is at x 5.33, its top at y 3.
+    // Each box straddles an edge, as a parked dialog seen through a letterbox bar may.
+    [Theory]
+    [InlineData(5.5f, 0f, "Right", "")]
+    [InlineData(0.5f, 3.2f, "Top", "")]
+    [InlineData(5.0f, 0f, "Right", "OnPress OnDrag OnDrag OnRelease")]
+    [InlineData(0.5f, 2.8f, "Top", "OnPress OnDrag OnDrag OnRelease")]
+    public void Only_a_press_inside_the_view_reaches_an_object_on_its_edge(float x, float y, string box, string heard)
+    {
+        using var dir = new ContentDir();
+        var host = dir.Host();
+        Target(host.World, "Right", new Vector3(5.2f, 0, 0), new Vector2(1, 1));
+        Target(host.World, "Top", new Vector3(0.5f, 3f, 0), new Vector2(1, 1));
+        host.Step();
+
+        host.PressAt(new Vector2(x, y));
+        host.Step(2);
+        host.Release();
+
+        Assert.Equal(heard, Pointer(host.World, box));
+        Assert.Null(host.World.PressedObject);
+    }
+
+    [Fact]
+    public void A_press_begun_outside_the_view_stays_nothing_when_it_slides_in_and_the_next_press_is_a_press()
+    {
+        using var dir = new ContentDir();
+        var host = dir.Host();
+        Target(host.World, "Bowl", new Vector3(4.5f, 0, 0), new Vector2(1, 1));
+        host.Step();
+
+        host.PressAt(new Vector2(7, 0));
+        host.DragTo(new Vector2(4.5f, 0), 5);
+        host.Step(2);
+        host.Release();
+        Assert.Equal("", Pointer(host.World, "Bowl"));
+
+        host.PressAt(new Vector2(4.5f, 0));
+        host.Release();
+        Assert.Equal("OnPress OnRelease", Pointer(host.World, "Bowl"));
+    }
+
+    [Fact]
+    public void A_held_pointer_that_leaves_the_view_is_kept_at_its_edge_and_its_object_hears_the_rest()
+    {
+        using var dir = new ContentDir();
+        var host = dir.Host();
+        Target(host.World, "Bowl", new Vector3(4.5f, 0, 0), new Vector2(1, 1));
+        host.Step();
+        var seen = new List<Vector2>();
+        host.World.CreateObject("Watcher").AddComponent<Probe>().onUpdate = p => seen.Add(p.World.Input.Position);
+        host.Step();
+
+        host.PressAt(new Vector2(4.5f, 0));
+        host.DragTo(new Vector2(9, 5), 4);
+        host.Release();
+
+        Assert.Equal("OnPress OnDrag OnDrag OnDrag OnDrag OnRelease", Pointer(host.World, "Bowl"));
+        var screen = host.World.Screen;
+        Assert.All(seen, p => Assert.True(p.X >= 0 && p.X <= screen.X && p.Y >= 0 && p.Y <= screen.Y, $"pointer at {p}"));
+        Assert.Equal(screen, seen[^1]);
+    }
+
     public static TheoryData<string, string> Removals => new()
     {
         { "removes itself in its press", "OnPress" },

@@ -1,12 +1,16 @@
 namespace SugarWorks.Desktop.Art;
 
-/// <summary>An art file that cannot be drawn: start-up stops with this one message.</summary>
+/// <summary>An art file that cannot be drawn: its sprite is left out, with this one message.</summary>
 internal sealed class ArtException : Exception
 {
-    public ArtException(string file, string problem) : base($"Art file \"{file}\" cannot be used: {problem}")
+    public ArtException(ArtJob job, string problem) : base($"Art file \"{job.File}\" cannot be used: {problem}")
     {
-        File = file;
+        File = job.File;
+        Collection = job.Collection;
+        Name = job.Name;
     }
 
     public string File { get; }
+    public string Collection { get; }
+    public string Name { get; }
 }

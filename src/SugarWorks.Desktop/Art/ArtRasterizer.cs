@@ -30,19 +30,19 @@ internal static class ArtRasterizer
     }
 
     /// <summary>Rasterises every job at <paramref name="pixelsPerUnit"/> window pixels per world unit.</summary>
-    /// <exception cref="ArtException">The first job (in list order) whose SVG cannot be read or drawn.</exception>
-    public static RasterImage[] RasterizeAll(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit)
+    /// <returns>The images that could be made, and (both in list order) the jobs whose SVG cannot be read or drawn:
+    /// one damaged file costs its own sprite, not the game.</returns>
+    public static (RasterImage[] Images, ArtException[] Failed) RasterizeAll(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit)
     {
-        var images = new RasterImage[jobs.Count];
+        var images = new RasterImage?[jobs.Count];
         var errors = new ArtException?[jobs.Count];
         Parallel.For(0, jobs.Count, i =>
         {
             try { images[i] = Rasterize(jobs[i], pixelsPerUnit); }
             catch (ArtException e) { errors[i] = e; }
-            catch (Exception e) { errors[i] = new ArtException(jobs[i].File, e.Message); }
+            catch (Exception e) { errors[i] = new ArtException(jobs[i], e.Message); }
         });
-        foreach (var e in errors) if (e != null) throw e;
-        return images;
+        return (images.OfType<RasterImage>().ToArray(), errors.OfType<ArtException>().ToArray());
     }
 
     /// <remarks>Drawing differently here? Raise <see cref="ArtCache.FormatVersion"/>, or starts keep the old pixels.</remarks>
@@ -50,14 +50,14 @@ internal static class ArtRasterizer
     {
         string text;
         try { text = job.ReadSvg(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ArtException(job.File, e.Message); }
-        if (!text.Contains("<svg", StringComparison.Ordinal)) throw new ArtException(job.File, "it is not an SVG file");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ArtException(job, e.Message); }
+        if (!text.Contains("<svg", StringComparison.Ordinal)) throw new ArtException(job, "it is not an SVG file");
 
         using var svg = new SKSvg();
         SKPicture? picture;
         try { picture = svg.FromSvg(text); }
-        catch (Exception e) { throw new ArtException(job.File, $"it is not a readable SVG ({e.Message})"); }
-        if (picture is null) throw new ArtException(job.File, "it is not a readable SVG");
+        catch (Exception e) { throw new ArtException(job, $"it is not a readable SVG ({e.Message})"); }
+        if (picture is null) throw new ArtException(job, "it is not a readable SVG");
 
         var svgSize = job.NaturalSize * ContentSpriteCatalog.PixelsPerUnit;
         var (w, h) = PixelSize(job.NaturalSize, pixelsPerUnit);

@@ -7,7 +7,8 @@ namespace SugarWorks.Desktop.Art;
 internal static class AtlasBuilder
 {
     /// <param name="warmUp">Started earlier to ready the rasteriser; awaited (its failure ignored) before rasterising.</param>
-    /// <exception cref="ArtException">An SVG cannot be read or drawn (the first one in list order).</exception>
+    /// <remarks>Art that cannot be read or drawn is left out and listed in <see cref="AtlasBuild.Failed"/>; such an atlas
+    /// is not cached, so the next start tries the files again and says the same.</remarks>
     public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null)
     {
         var clock = Stopwatch.StartNew();
@@ -36,9 +37,10 @@ internal static class AtlasBuilder
             var text = texts[i];
             withText[i] = text is null ? jobs[i] : jobs[i] with { ReadSvg = () => text };
         }
-        var packed = SpriteAtlas.Pack(ArtRasterizer.RasterizeAll(withText, pixelsPerUnit), pixelsPerUnit);
+        var (images, failed) = ArtRasterizer.RasterizeAll(withText, pixelsPerUnit);
+        var packed = SpriteAtlas.Pack(images, pixelsPerUnit);
         var took = clock.Elapsed;
-        var stored = cache != null && key != null ? Task.Run(() => cache.Save(key, packed)) : Task.CompletedTask;
-        return new AtlasBuild(packed, FromCache: false, took, stored);
+        var stored = cache != null && key != null && failed.Length == 0 ? Task.Run(() => cache.Save(key, packed)) : Task.CompletedTask;
+        return new AtlasBuild(packed, FromCache: false, took, stored) { Failed = failed };
     }
 }

@@ -63,7 +63,7 @@ internal sealed class AudioOutput : IDisposable
         Raylib.InitAudioDevice();
         _deviceOpen = Raylib.IsAudioDeviceReady();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!_deviceOpen) _log.Info("No audio device: the game plays silent.");
+        if (!_deviceOpen) _log.Warning("No audio device: the game plays silent.");
 
         foreach (var clip in _clips.Values)
         {

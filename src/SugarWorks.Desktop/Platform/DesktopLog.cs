@@ -4,8 +4,10 @@ using SugarWorks.Engine.Platform;
 namespace SugarWorks.Desktop.Platform;
 
 /// <summary>
-/// Information lines to standard output, errors to standard error, both to a log file.
-/// The previous run's file is kept beside it as ".1". Safe to call from any thread.
+/// The log file keeps information, warnings and errors; the console shows only warnings and errors
+/// (on standard error), since a parent starting the game from a terminal wants to see what went wrong,
+/// not the game's chatter. Verbose: everything, debug lines too, in both. The previous run's file is
+/// kept beside it as ".1". Safe to call from any thread.
 /// </summary>
 internal sealed class DesktopLog : ILog, IDisposable
 {
@@ -13,11 +15,13 @@ internal sealed class DesktopLog : ILog, IDisposable
     private readonly TextWriter _out;
     private readonly TextWriter _err;
     private StreamWriter? _file;
+    private bool _consoleGone;
 
-    public DesktopLog(string? logFile, TextWriter? stdout = null, TextWriter? stderr = null)
+    public DesktopLog(string? logFile, bool verbose = false, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         _out = stdout ?? Console.Out;
         _err = stderr ?? Console.Error;
+        Verbose = verbose;
         FilePath = logFile;
         if (logFile is null) return;
         try
@@ -34,9 +38,12 @@ internal sealed class DesktopLog : ILog, IDisposable
     }
 
     public string? FilePath { get; private set; }
+    public bool Verbose { get; }
     public int ErrorCount { get; private set; }
 
-    public void Info(string message) => Write("INFO ", message, _out);
+    public void Info(string message) => Write("INFO ", message, Verbose ? _out : null);
+
+    public void Warning(string message) => Write("WARN ", message, _err);
 
     public void Error(string message)
     {
@@ -44,13 +51,28 @@ internal sealed class DesktopLog : ILog, IDisposable
         Write("ERROR", message, _err);
     }
 
-    private void Write(string level, string message, TextWriter console)
+    public void Debug(string message)
     {
+        // Written every frame by some behaviours: not even formatted unless asked for.
+        if (Verbose) Write("DEBUG", message, _out);
+    }
+
+    private void Write(string level, string message, TextWriter? console)
+    {
+        if (console is null && _file is null) return;
         var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}";
         lock (_lock)
         {
-            console.WriteLine(line);
-            console.Flush();
+            if (console != null && !_consoleGone)
+            {
+                // The terminal may have closed under a running game (it then gets SIGHUP and quits).
+                try
+                {
+                    console.WriteLine(line);
+                    console.Flush();
+                }
+                catch (IOException) { _consoleGone = true; }
+            }
             try { _file?.WriteLine(line); }
             catch (IOException) { _file = null; }
         }

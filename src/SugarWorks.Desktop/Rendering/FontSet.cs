@@ -103,7 +103,7 @@ internal sealed class FontSet : IDisposable
             }
             Raylib.UnloadFont(font);
         }
-        log.Info("No rounded system font found (DejaVu Sans Bold or similar); text uses Raylib's built-in font.");
+        log.Warning("No rounded system font found (DejaVu Sans Bold or similar); text uses Raylib's built-in font.");
         return new FontSet(Raylib.GetFontDefault(), owned: false, "raylib default");
     }
 

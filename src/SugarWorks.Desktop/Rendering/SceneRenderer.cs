@@ -130,6 +130,9 @@ internal sealed class SceneRenderer
         _blend = mode;
     }
 
+    /// <summary>Notes that a sprite's missing art has been reported elsewhere; false if it already was.</summary>
+    public bool MarkReported(string collection, string name) => _missing.Add((collection, name));
+
     private bool Lookup(string collection, string name, out AtlasEntry entry)
     {
         if (_atlas.TryGet(collection, name, out entry)) return true;

@@ -32,6 +32,8 @@ public sealed class ErrorGate : ILog
     public IReadOnlyList<string> Unexpected { get { lock (_lock) return _unexpected.ToArray(); } }
 
     public void Info(string message) => _next.Info(message);
+    public void Warning(string message) => _next.Warning(message);
+    public void Debug(string message) => _next.Debug(message);
 
     public void Error(string message)
     {

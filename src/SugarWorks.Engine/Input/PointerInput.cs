@@ -6,12 +6,18 @@ namespace SugarWorks.Engine.Input;
 /// The single pointer (the mouse), the back key and the input settings the game records.
 /// The host writes the raw state before each frame; edges are derived by the engine.
 /// Screen coordinates are pixels of the game view, origin bottom-left, y up.
+/// Only the view belongs to the scene: a press outside it (in a window's letterbox bars, where
+/// objects wait parked off screen) is no press at all, and a held pointer that leaves the view is
+/// kept at its edge, so a dragged item stops there.
 /// </summary>
 public sealed class PointerInput
 {
+    private Vector2 _rawPosition;
     private bool _rawDown;
     private bool _wasDown;
     private bool _rawBack;
+    /// <summary>The button went down outside the view: ignored until it is let go.</summary>
+    private bool _pressOutside;
 
     /// <summary>Pointer position in screen pixels.</summary>
     public Vector2 Position { get; private set; }
@@ -27,23 +33,31 @@ public sealed class PointerInput
     /// <summary>Host side: where the pointer is and whether its button is held.</summary>
     public void SetRaw(Vector2 screenPosition, bool down)
     {
-        Position = screenPosition;
+        SetRawPosition(screenPosition);
         _rawDown = down;
     }
 
-    public void SetRawPosition(Vector2 screenPosition) => Position = screenPosition;
+    public void SetRawPosition(Vector2 screenPosition) => Position = _rawPosition = screenPosition;
 
     public void SetRawButton(bool down) => _rawDown = down;
 
     /// <summary>Host side: the back key went down since the last frame.</summary>
     public void PressBack() => _rawBack = true;
 
-    internal void BeginFrame()
+    /// <param name="screen">The view's size in pixels.</param>
+    internal void BeginFrame(Vector2 screen)
     {
-        IsDown = _rawDown;
-        WentDown = _rawDown && !_wasDown;
-        WentUp = !_rawDown && _wasDown;
-        _wasDown = _rawDown;
+        var p = _rawPosition;
+        bool inside = p.X >= 0 && p.Y >= 0 && p.X <= screen.X && p.Y <= screen.Y;
+        if (_rawDown && !_wasDown && !_pressOutside && !inside) _pressOutside = true;
+        if (!_rawDown) _pressOutside = false;
+        bool down = _rawDown && !_pressOutside;
+
+        Position = Vector2.Clamp(p, Vector2.Zero, Vector2.Max(screen, Vector2.Zero));
+        IsDown = down;
+        WentDown = down && !_wasDown;
+        WentUp = !down && _wasDown;
+        _wasDown = down;
         BackPressed = _rawBack;
         _rawBack = false;
     }

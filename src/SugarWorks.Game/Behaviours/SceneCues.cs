@@ -20,7 +20,7 @@ public static class SceneCues
         source.Play();
     }
 
-    /// <summary>Stops the audio source of the object <paramref name="name"/> (a looping engine or belt hum, say).</summary>
+    /// <summary>Stops the audio source of the object <paramref name="name"/>.</summary>
     public static void StopSound(World world, string name)
     {
         var source = world.Find(name)?.GetComponent<AudioSource>();

@@ -36,7 +36,7 @@ public abstract class LoadingOverlayController : Behaviour
     protected void TickOverlay()
     {
         if (!isOk) return;
-        World.Log.Info("progress bar working..");
+        World.Log.Debug("progress bar working..");
         float width = Bar?.Size?.X ?? 0;
         if (width <= BarEnd)
         {

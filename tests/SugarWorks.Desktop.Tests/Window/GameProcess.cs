@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace SugarWorks.Desktop.Tests.Window;
 
@@ -10,13 +11,26 @@ public sealed class GameProcess
     public string Stderr { get; private init; } = "";
     public string StateDir { get; private init; } = "";
 
+    /// <summary>The game's log file: information, warnings and errors (the console shows only the last two).</summary>
+    public string Log => File.Exists(Path.Combine(StateDir, "sugarworks.log")) ? File.ReadAllText(Path.Combine(StateDir, "sugarworks.log")) : "";
+
+    /// <summary>Lines on standard error that are not the game's own log lines: other libraries' noise.</summary>
+    public IEnumerable<string> ForeignStderr =>
+        Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !OwnLine.IsMatch(l));
+
+    private static readonly Regex OwnLine = new(@"^\d\d:\d\d:\d\d\.\d{3} (WARN |ERROR) ");
+
     /// <summary>The game's cache folder for a home given to <see cref="Run(TempDir, string?, TimeSpan, string[])"/>.</summary>
     public static string CacheDir(TempDir home) => Path.Combine(home.Path, "cache", "sugarworks");
 
     public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, params string[] args) =>
         Run(home, display, timeout, null, args);
 
-    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static GameProcess Run(TempDir home, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Start(home, display, environment, args).Finish(timeout);
+
+    /// <summary>Starts the game and leaves it running, for a test that acts on the process itself.</summary>
+    public static RunningGame Start(TempDir home, string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "SugarWorks.dll");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = home.Path };
@@ -30,14 +44,9 @@ public sealed class GameProcess
         if (display != null) info.Environment["DISPLAY"] = display;
         if (environment != null)
             foreach (var (k, v) in environment) info.Environment[k] = v;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {timeout.TotalSeconds} s. Output so far: {stdout.Result}{stderr.Result}");
-        }
-        return new GameProcess { ExitCode = p.ExitCode, Stdout = stdout.Result, Stderr = stderr.Result, StateDir = Path.Combine(home.Path, "state", "sugarworks") };
+        return new RunningGame(Process.Start(info)!, Path.Combine(home.Path, "state", "sugarworks"));
     }
+
+    internal static GameProcess Ended(int exitCode, string stdout, string stderr, string stateDir) =>
+        new() { ExitCode = exitCode, Stdout = stdout, Stderr = stderr, StateDir = stateDir };
 }

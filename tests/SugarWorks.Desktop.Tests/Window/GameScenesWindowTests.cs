@@ -12,6 +12,11 @@ public class GameScenesWindowTests
     [InlineData("mainmenu", 3.0, 40)]
     [InlineData("scene1", 1.0, 40)]
     [InlineData("scene1", 4.5, 40)]
+    // The flavour line half way through its pan, and with the buttons waiting for a choice.
+    [InlineData("scene2", 2.0, 40)]
+    [InlineData("scene2", 4.0, 40)]
+    [InlineData("scene3", 3.0, 40)]
+    [InlineData("scene4", 1.0, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]
     public void A_game_scene_starts_draws_and_quits_without_errors(string scene, double after, int minColours)
@@ -20,7 +25,7 @@ public class GameScenesWindowTests
         var shot = home.File(scene + ".png");
         var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", scene, "--seed", "3", "--screenshot", shot, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr + run.Log);
         var p = Picture.Load(shot);
         // Not blank: a finished scene has many distinct colours.
         var colours = new HashSet<(int, int, int)>();
@@ -48,8 +53,8 @@ public class GameScenesWindowTests
             recorder.Kill();
             recorder.WaitForExit();
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-            Assert.DoesNotContain("No audio device", run.Stdout);
-            Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+            Assert.DoesNotContain("No audio device", run.Stderr + run.Log);
+            Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr + run.Log);
             var bytes = File.ReadAllBytes(recording);
             int peak = 0;
             for (int i = 0; i + 1 < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, i)));

@@ -21,10 +21,10 @@ public class HostWindowTests
         var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.5");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        // No errors, and nothing at all on standard error: ALSA's complaints are silenced too.
-        Assert.Equal("", run.Stderr);
-        Assert.DoesNotContain("ERROR", run.Stdout);
-        var log = File.ReadAllText(Path.Combine(run.StateDir, "sugarworks.log"));
+        // No errors, and nothing on standard error but the game's own warnings: ALSA's complaints are silenced too.
+        Assert.Empty(run.ForeignStderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+        var log = run.Log;
         Assert.Contains("Screenshot saved", log);
         Assert.DoesNotContain("ERROR", log);
 
@@ -60,30 +60,21 @@ public class HostWindowTests
     }
 
     [WindowFact]
-    public void A_missing_start_scene_is_logged_and_the_window_stays_calm()
-    {
-        using var home = new TempDir();
-        var shot = home.File("empty.png");
-        var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "nosuchscene", "--screenshot", shot, "--after", "0.2");
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Cannot load scene \"nosuchscene\"", run.Stderr);
-        var p = Picture.Load(shot);
-        Assert.True(Picture.Near(p.At(640, 360), "#BFE8FF"), "the empty view shows the default sky");
-    }
-
-    [WindowFact]
     public void Window_size_and_fullscreen_are_remembered_in_the_hosts_own_file()
     {
         using var home = new TempDir();
         var settings = Path.Combine(home.Path, "config", "sugarworks", "window.json");
         Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-        File.WriteAllText(settings, "{\"Width\": 1920, \"Height\": 1080, \"Fullscreen\": false}");
+        // As large as the screen allows, up to 1920x1080: a remembered size that fits is kept as it was.
+        var screen = XServer.ScreenSize();
+        int w = Math.Min(1920, screen.Width), h = Math.Min(1080, screen.Height);
+        File.WriteAllText(settings, $"{{\"Width\": {w}, \"Height\": {h}, \"Fullscreen\": false}}");
         var shot = home.File("big.png");
         var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.2", "--prefs", home.File("prefs.json"));
         Assert.Equal(0, run.ExitCode);
         var p = Picture.Load(shot);
-        Assert.Equal((1920, 1080), (p.Width, p.Height));
-        p.AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right, at 1920x1080");
+        Assert.Equal((w, h), (p.Width, p.Height));
+        p.AssertColour(-3.85f, 1.6f, "#3D7BFF", $"door, right, at {w}x{h}");
 
         run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--fullscreen", "--screenshot", shot, "--after", "0.2");
         Assert.Equal(0, run.ExitCode);
@@ -145,24 +136,75 @@ public class HostWindowTests
         Assert.Empty(log.Errors);
     }
 
+    /// <summary>A content folder of its own: two sprites side by side, red on the left and green on the right.</summary>
+    private static string TwoSpriteContent(TempDir dir, string leftSvg)
+    {
+        var content = Path.Combine(dir.Path, "content");
+        var art = Path.Combine(content, "art", "common");
+        Directory.CreateDirectory(art);
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(art, "left.svg"), leftSvg);
+        File.WriteAllText(Path.Combine(art, "right.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#6CC644\"/></svg>");
+        File.WriteAllText(Path.Combine(content, "scenes", "two.yaml"), """
+            objects:
+              - name: Main Camera
+                tag: MainCamera
+                position: [0, 0, -10]
+                components:
+                  - Camera: { halfHeight: 3, background: "#FFF6E5" }
+              - name: Left
+                position: [-2, 0, 0]
+                components:
+                  - ToolkitSprite: { collection: common, spriteName: left }
+              - name: Right
+                position: [2, 0, 0]
+                components:
+                  - ToolkitSprite: { collection: common, spriteName: right }
+            """);
+        return content;
+    }
+
     [WindowFact]
-    public void A_broken_svg_stops_start_up_with_one_message_naming_the_file()
+    public void A_damaged_svg_is_one_line_naming_the_file_and_the_rest_of_the_game_draws()
     {
         _ = XServer.Display;
         using var dir = new TempDir();
-        var art = Path.Combine(dir.Path, "content", "art", "common");
-        Directory.CreateDirectory(art);
-        File.WriteAllText(Path.Combine(art, "fine.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"/>");
-        File.WriteAllText(Path.Combine(art, "broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"");
+        var content = TwoSpriteContent(dir, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\"");
         var log = new MemoryLog();
-        bool opened = GlThread.Run(() =>
+        var (opened, picture) = GlThread.Run(() =>
         {
-            using var host = NewHost(Path.Combine(dir.Path, "content"), log, dir, scene: "none");
-            return host.Open();
+            using var host = NewHost(content, log, dir, scene: "two");
+            if (!host.Open()) return (false, (Picture?)null);
+            for (int i = 0; i < 5; i++) host.Frame();
+            return (true, (Picture?)new Picture(host.DrawAndRead(out var w, out var h), w, h));
+        });
+        Assert.True(opened, string.Join("\n", log.Lines));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(Path.Combine(content, "art", "common", "left.svg"), error);
+        Assert.Contains("the sprite \"left\" is not drawn", error);
+        // Like a missing sprite: an empty place where it would be, and everything else as it should be.
+        picture!.AssertColour(-2f, 0, "#FFF6E5", "where the damaged sprite would be");
+        picture.AssertColour(2f, 0, "#6CC644", "the sprite beside it");
+    }
+
+    [WindowFact]
+    public void A_start_scene_whose_file_is_broken_ends_the_start_with_its_error_instead_of_an_empty_window()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var content = TwoSpriteContent(dir, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\"/>");
+        File.WriteAllText(Path.Combine(content, "scenes", "broken.yaml"), "objects:\n  - name: [unclosed\n");
+        var log = new MemoryLog();
+        var (opened, exitCode) = GlThread.Run(() =>
+        {
+            using var host = NewHost(content, log, dir, scene: "broken");
+            return (host.Open(), host.ExitCode);
         });
         Assert.False(opened);
-        var error = log.Errors.Single(e => e.StartsWith("Cannot start", StringComparison.Ordinal));
-        Assert.Contains(Path.Combine(art, "broken.svg"), error);
+        Assert.Equal(1, exitCode);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("Cannot load scene \"broken\"", error);
+        Assert.Contains("scenes/broken.yaml", error);
     }
 }
 

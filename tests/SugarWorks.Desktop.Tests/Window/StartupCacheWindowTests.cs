@@ -16,7 +16,7 @@ public class StartupCacheWindowTests
     {
         var run = GameProcess.Run(home, XServer.Display, Timeout, ["--scene", "hosttest", "--screenshot", png, "--after", "0.3", .. more]);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr + run.Log);
         return run;
     }
 
@@ -30,12 +30,12 @@ public class StartupCacheWindowTests
     {
         using var home = new TempDir();
         var first = Shot(home, home.File("first.png"));
-        Assert.Contains("rasterised in", first.Stdout);
+        Assert.Contains("rasterised in", first.Log);
         Assert.Single(Directory.GetFiles(Path.Combine(GameProcess.CacheDir(home), "art"), "*.atlas"));
 
         var second = Shot(home, home.File("second.png"));
-        Assert.Contains("from the art cache", second.Stdout);
-        Assert.DoesNotContain("rasterised in", second.Stdout);
+        Assert.Contains("from the art cache", second.Log);
+        Assert.DoesNotContain("rasterised in", second.Log);
         var a = Picture.Load(home.File("first.png"));
         var b = Picture.Load(home.File("second.png"));
         // Everything above the bottom row (a sprite animation and particles, which move) is pixel for pixel the same.
@@ -44,7 +44,7 @@ public class StartupCacheWindowTests
 
         var before = CacheListing(home);
         var third = Shot(home, home.File("third.png"), "--no-art-cache");
-        Assert.Contains("rasterised in", third.Stdout);
+        Assert.Contains("rasterised in", third.Log);
         Assert.Equal(before, CacheListing(home));
         Assert.Equal(0, a.CountDifferences(Picture.Load(home.File("third.png")), 0, a.Height * 3 / 5));
     }
@@ -61,9 +61,9 @@ public class StartupCacheWindowTests
         var shot = home.File("shot.png");
         var run = GameProcess.Run(home, XServer.Display, Timeout, "--scene", "hosttest", "--screenshot", shot, "--after", "0.3");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
-        Assert.Equal("", run.Stderr);
-        Assert.DoesNotContain("ERROR", run.Stdout);
-        Assert.Contains("Art cache not kept", run.Stdout);
+        Assert.Empty(run.ForeignStderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr + run.Log);
+        Assert.Contains("Art cache not kept", run.Log);
         Picture.Load(shot).AssertColour(-3.85f, 1.6f, "#3D7BFF", "door, right");
         Assert.Equal("x", File.ReadAllText(ours));
     }

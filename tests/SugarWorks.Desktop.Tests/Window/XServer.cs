@@ -78,6 +78,25 @@ internal static class XServer
         throw new InvalidOperationException("Xvfb is installed but would not start on any display from :90 to :139.");
     }
 
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport("libX11.so.6")] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>The size of the test display's screen in pixels.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        var d = XOpenDisplay(Display);
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot connect to the X server on {Display}");
+        try
+        {
+            int s = XDefaultScreen(d);
+            return (XDisplayWidth(d, s), XDisplayHeight(d, s));
+        }
+        finally { XCloseDisplay(d); }
+    }
+
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Signal(int pid, int signal);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Behaviours;
@@ -210,7 +211,9 @@ public class LoopTests
             Assert.Equal(x, offset.X, 4);
             Assert.Equal(0f, offset.Y);
         }
-        Assert.Contains(rig.Stage.Host.Log.Lines, l => l.Text.StartsWith("X1 :", StringComparison.Ordinal));
+        var lines = rig.Stage.Host.Log.Lines.Where(l => l.Text.StartsWith("X1 :", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l => Assert.Equal(LogLevel.Debug, l.Level));
     }
 
     public static TheoryData<string, Action<GameObject, bgScrollling>> Endings => new()

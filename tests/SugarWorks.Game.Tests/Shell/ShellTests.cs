@@ -1,9 +1,10 @@
 using System.Numerics;
 using SugarWorks.Engine.Audio;
+using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Shell;
 
@@ -29,6 +30,9 @@ public class ShellTests
         Assert.False(host.Get("Loading").ActiveSelf);
         Assert.Equal(1, host.Log.Count("in else"));
         Assert.Equal(frames, host.Log.Count("progress bar working.."));
+        // One a frame: debug level, so a plain desktop log leaves them out; the end of the bar is information.
+        Assert.All(host.Log.Lines.Where(l => l.Text == "progress bar working.."), l => Assert.Equal(LogLevel.Debug, l.Level));
+        Assert.Contains((LogLevel.Info, "in else"), host.Log.Lines);
         host.Step(60);
         Assert.Equal(1, host.Log.Count("in else"));
     }

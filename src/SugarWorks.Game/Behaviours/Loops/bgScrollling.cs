@@ -45,7 +45,7 @@ public sealed class bgScrollling : Behaviour
         x -= MathF.Floor(x);
         // Rounding can land a hair below 1 on exactly 1; the range stops short of 1.
         if (x >= 1f) x = 0f;
-        World.Log.Info("X1 :" + x.ToString(CultureInfo.InvariantCulture));
+        World.Log.Debug("X1 :" + x.ToString(CultureInfo.InvariantCulture));
         _material.TextureOffset = new Vector2(x, 0);
     }
 
