@@ -6,6 +6,7 @@ using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 using SugarWorks.Game.Stages.Finishing;
+using SugarWorks.Game.Stages.Finishing.Delivery;
 using SugarWorks.Game.Tests.Behaviours;
 using SugarWorks.Game.Tests.Content;
 

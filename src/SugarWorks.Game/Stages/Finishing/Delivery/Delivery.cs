@@ -6,7 +6,7 @@ using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 
-namespace SugarWorks.Game.Stages.Finishing;
+namespace SugarWorks.Game.Stages.Finishing.Delivery;
 
 /// <summary>
 /// Delivery stage: the loaded truck drives in and stands; Move sets it off along the road with the
@@ -27,12 +27,27 @@ public sealed class Delivery : Behaviour
 
     private enum Drive { Arriving, Standing, Driving, Paused, Arrived }
 
+    private static readonly TweenStep Arrives =
+        new("Truck", TweenMotion.Move, new TweenArgs { X = -1.64f, Y = RoadY, Space = TweenSpace.Local, Time = 2, Ease = Ease.Linear, OnComplete = nameof(Aagaya) });
+
+    // Both by speed: each runs for its distance over its speed, and the same pair asked for again while
+    // a paused pair is still there is dropped as a repeat, so the resumed pair runs on to the same ends.
+    private static readonly TweenStep[] Drives =
+    {
+        new(CameraName, TweenMotion.Move, new TweenArgs { X = CameraEndX, Space = TweenSpace.Local, Speed = CameraSpeed, Ease = Ease.Linear }),
+        new("Truck", TweenMotion.Move, new TweenArgs { X = TruckEndX, Y = RoadY, Space = TweenSpace.Local, Speed = TruckSpeed, Ease = Ease.Linear, OnComplete = nameof(Stoptire) }),
+    };
+
+    private static readonly TweenStep NextSlidesIn =
+        new(NextButton.Name, TweenMotion.Move, new TweenArgs { X = NextTarget.X, Y = NextTarget.Y, Space = TweenSpace.Local, Delay = 1, Time = 2, Ease = Ease.EaseOutElastic });
+
     private Drive _drive;
 
     public override void DeclareContract(SceneContract scene)
     {
         var self = GameObject;
-        scene.Object("Truck");
+        TweenStep.DeclareAll(new[] { Arrives, NextSlidesIn }, scene);
+        TweenStep.DeclareAll(Drives, scene);
         TruckWheels.Declare(scene);
         scene.Object(CameraName).Has<Camera>();
         scene.Require(World.MainCamera.GameObject.Name == CameraName, $"the camera that follows the truck, \"{CameraName}\", is the main camera");
@@ -72,13 +87,7 @@ public sealed class Delivery : Behaviour
         SceneCues.PlaySound(World, "letsplay");
         SceneCues.PlaySound(World, "trucksound");
         SceneCues.PlayEmitter(World, "p1");
-        if (Find("Truck") is { } truck)
-            World.Tweens.MoveTo(truck, new TweenArgs { X = -1.64f, Y = RoadY, Space = TweenSpace.Local, Time = 2, Ease = Ease.Linear, OnComplete = nameof(Aagaya), OnCompleteTarget = GameObject });
-        else
-        {
-            SceneCues.Missing(World, "Truck", "a truck to drive");
-            Aagaya();
-        }
+        Arrives.Run(this);
     }
 
     public override void Update() => OrientationLock.Apply(World);
@@ -100,23 +109,9 @@ public sealed class Delivery : Behaviour
         if (_drive is Drive.Arriving or Drive.Arrived or Drive.Driving) return;
         SceneCues.PlaySound(World, "trucksound");
         TruckWheels.Resume(World);
-        var truck = Find("Truck");
-        var camera = Find(CameraName);
-        if (truck != null) World.Tweens.Resume(truck);
-        if (camera != null) World.Tweens.Resume(camera);
-        // The same two requests every time: while a paused pair is still there they are dropped as
-        // repeats, and the resumed pair runs on to the same end at the same speeds.
-        if (camera != null)
-            World.Tweens.MoveTo(camera, new TweenArgs { X = CameraEndX, Space = TweenSpace.Local, Speed = CameraSpeed, Ease = Ease.Linear });
-        else SceneCues.Missing(World, CameraName, "a camera to follow the truck");
-        if (truck != null)
-            World.Tweens.MoveTo(truck, new TweenArgs { X = TruckEndX, Y = RoadY, Space = TweenSpace.Local, Speed = TruckSpeed, Ease = Ease.Linear, OnComplete = nameof(Stoptire), OnCompleteTarget = GameObject });
-        else
-        {
-            SceneCues.Missing(World, "Truck", "a truck to drive");
-            Stoptire();
-            return;
-        }
+        if (Find("Truck") is { } truck) World.Tweens.Resume(truck);
+        if (Find(CameraName) is { } camera) World.Tweens.Resume(camera);
+        TweenStep.RunAll(Drives, this);
         _drive = Drive.Driving;
     }
 
@@ -140,9 +135,7 @@ public sealed class Delivery : Behaviour
         SceneCues.HideSprite(World, MoveButton);
         SceneCues.StopSound(World, "trucksound");
         TruckWheels.Pause(World);
-        if (Find(NextButton.Name) is { } next)
-            World.Tweens.MoveTo(next, new TweenArgs { X = NextTarget.X, Y = NextTarget.Y, Space = TweenSpace.Local, Delay = 1, Time = 2, Ease = Ease.EaseOutElastic });
-        else SceneCues.Missing(World, NextButton.Name, "the Next button");
+        NextSlidesIn.Run(this);
         PraiseCue.WithEmitter(World, "p4", PraiseCue.Alternate);
     }
 

@@ -8,7 +8,7 @@ using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 
-namespace SugarWorks.Game.Stages.Finishing;
+namespace SugarWorks.Game.Stages.Finishing.Packing;
 
 /// <summary>
 /// The box opening "Dibaf": takes each wrapped lollipop ("pack") brought into it, drops it into the box,
@@ -18,6 +18,18 @@ public sealed class Pack : Behaviour
 {
     public const string Opening = "Dibaf";
     public const int FallingOrder = 19;
+
+    // Into the box: from over it down to the bottom, in the box's own frame.
+    private static readonly TweenStep Drop = new(TweenStep.Item, TweenMotion.Move, new TweenArgs
+    {
+        X = -0.29f,
+        Y = 0.34f,
+        Space = TweenSpace.Local,
+        Delay = 0.5f,
+        Time = 1,
+        Ease = Ease.Linear,
+        OnComplete = nameof(showBottel),
+    });
 
     /// <summary>Lollipops received so far.</summary>
     public int bcount;
@@ -33,6 +45,7 @@ public sealed class Pack : Behaviour
         foreach (var box in scene.Sprite("Box").Found) Transparent(scene, box);
         scene.Sprite("Arrow");
         scene.Object("Loading").Has<packing>();
+        Drop.Declare(scene);
         PraiseCue.DeclarePrefix(scene, packing.PraisePrefix, PraiseCue.Alternate);
     }
 
@@ -69,17 +82,7 @@ public sealed class Pack : Behaviour
         else SceneCues.Missing(World, "Box", "the box to drop into");
         lolly.Transform.LocalPosition = new Vector3(-0.29f, 2.6f, 0);
         if (lolly.GetComponent<ToolkitSprite>() is { } sprite) sprite.SortingOrder = FallingOrder;
-        World.Tweens.MoveTo(lolly, new TweenArgs
-        {
-            X = -0.29f,
-            Y = 0.34f,
-            Space = TweenSpace.Local,
-            Delay = 0.5f,
-            Time = 1,
-            Ease = Ease.Linear,
-            OnComplete = nameof(showBottel),
-            OnCompleteTarget = GameObject,
-        });
+        Drop.Run(this, lolly);
     }
 
     /// <summary>The dropped lollipop is shown packed in the box; the belt brings the next one.</summary>

@@ -8,7 +8,7 @@ using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 
-namespace SugarWorks.Game.Stages.Finishing;
+namespace SugarWorks.Game.Stages.Finishing.Packing;
 
 /// <summary>
 /// Packing stage: the truck backs in with its door open, the belt brings the four wrapped lollipops
@@ -27,25 +27,44 @@ public sealed class packing : Behaviour
     /// <summary>The open box, put away when the box is closed.</summary>
     public GameObject? diba;
 
-    // Where each run takes the row "Pack" (local), by the runs started before it.
-    private static readonly (float X, float Y, float Time, float Delay)[] Runs =
+    /// <summary>The belt's runs, by the runs started before each: four stops at the box, then the empty row clears away.</summary>
+    public static readonly IReadOnlyList<BeltRun> Runs = new BeltRun[]
     {
-        (-0.7758493f, 0.1108356f, 1, 0.5f),
-        (1.95f, 0.1108356f, 1, 0.5f),
-        (4.51f, 0.1108356f, 1, 0.5f),
-        (7.01f, 0.1108356f, 1, 0.5f),
-        (6.63f, -1.03f, 0.2f, 0.1f),
+        new(-0.7758493f, 0.1108356f, 1, 0.5f),
+        new(1.95f, 0.1108356f, 1, 0.5f),
+        new(4.51f, 0.1108356f, 1, 0.5f),
+        new(7.01f, 0.1108356f, 1, 0.5f),
+        new(6.63f, -1.03f, 0.2f, 0.1f),
     };
 
-    public static int RunCount => Runs.Length;
+    public static int RunCount => Runs.Count;
+
+    private static readonly TweenStep TruckArrives =
+        new("Truck", TweenMotion.Move, Linear(0.5f, 2) with { X = 5.651717f, Y = -0.2831209f, Space = TweenSpace.Local, OnComplete = nameof(Stoptire) });
+
+    // Lined up with the truck's door, then in: both asked for at once, the second waits for the first.
+    private static readonly TweenStep[] BoxOntoTruck =
+    {
+        new("Box", TweenMotion.Move, Linear(0.5f, 1) with { X = -5.14f, Y = -0.17f, Space = TweenSpace.Local }),
+        new("Box", TweenMotion.Move, Linear(1.5f, 1) with { X = 0, Y = 0, Space = TweenSpace.Local, OnComplete = nameof(doorbtnon) }),
+    };
+
+    private static readonly TweenStep TruckLeaves =
+        new("Truck", TweenMotion.Move, Linear(0.5f, 1) with { X = 9.75f, Y = -0.08f, Space = TweenSpace.Local, OnComplete = nameof(aajaNext) });
+
+    private static readonly TweenStep NextSlidesIn =
+        new(NextButton.Name, TweenMotion.Move, new TweenArgs { X = 4, Y = -2.48f, Space = TweenSpace.Local, Delay = 0.5f, Time = 1, Ease = Ease.EaseOutElastic });
+
+    private static TweenStep RowMove(float x, float y, float tim, float dela) =>
+        new("Pack", TweenMotion.Move, Linear(dela, tim) with { X = x, Y = y, Space = TweenSpace.Local, OnComplete = nameof(StopGear) });
 
     public override void DeclareContract(SceneContract scene)
     {
         var self = GameObject;
         scene.Require(self.Name == "Loading", $"the packing controller sits on \"Loading\" (the box opening calls it there), not on \"{self.Name}\"");
         scene.Field(nameof(diba), diba);
-        scene.Object("Truck");
-        scene.Object("Pack");
+        TweenStep.DeclareAll(new[] { TruckArrives, TruckLeaves, NextSlidesIn, RowMove(0, 0, 1, 0) }, scene);
+        TweenStep.DeclareAll(BoxOntoTruck, scene);
         TruckWheels.Declare(scene, typeof(Rotate));
         Hidden(scene.Sprite("door"));
         scene.Object("door").Where<SpriteButton>(b => Asleep(b, nameof(closeTruckDoor)), $"a SpriteButton, disabled at the start, calling {nameof(closeTruckDoor)} here");
@@ -76,13 +95,7 @@ public sealed class packing : Behaviour
     public override void Start()
     {
         count = 0;
-        if (Find("Truck") is { } truck)
-            World.Tweens.MoveTo(truck, Linear(0.5f, 2) with { X = 5.651717f, Y = -0.2831209f, Space = TweenSpace.Local, OnComplete = nameof(Stoptire), OnCompleteTarget = GameObject });
-        else
-        {
-            SceneCues.Missing(World, "Truck", "a truck to drive in");
-            Stoptire();
-        }
+        TruckArrives.Run(this);
         SceneCues.PlaySound(World, "letsplay");
         SceneCues.PlaySound(World, "trucksound");
         SceneCues.PlayEmitter(World, "p11");
@@ -103,7 +116,7 @@ public sealed class packing : Behaviour
     /// <summary>One belt run, chosen by how many have run: four stops at the box, then the empty row clears away.</summary>
     public void beltcalling()
     {
-        if (count < 0 || count >= Runs.Length)
+        if (count < 0 || count >= Runs.Count)
         {
             // Every run is done: starting the belt again would leave it humming with nothing to stop it.
             World.Log.Info($"belt run asked for after run {count.ToString(CultureInfo.InvariantCulture)}: the belt stays still");
@@ -129,13 +142,7 @@ public sealed class packing : Behaviour
     {
         count++;
         World.Log.Info("belt run " + count.ToString(CultureInfo.InvariantCulture));
-        if (Find("Pack") is { } row)
-            World.Tweens.MoveTo(row, Linear(dela, tim) with { X = x, Y = y, Space = TweenSpace.Local, OnComplete = nameof(StopGear), OnCompleteTarget = GameObject });
-        else
-        {
-            SceneCues.Missing(World, "Pack", "the row of lollipops");
-            StopGear();
-        }
+        RowMove(x, y, tim, dela).Run(this);
     }
 
     /// <summary>The belt stops; the lollipop now in front of the box can be picked up (none after the last run).</summary>
@@ -170,12 +177,7 @@ public sealed class packing : Behaviour
     }
 
     /// <summary>Lines the closed box up with the truck's door, then slides it in.</summary>
-    public void movediba()
-    {
-        if (Find("Box") is not { } box) { SceneCues.Missing(World, "Box", "the closed box"); doorbtnon(); return; }
-        World.Tweens.MoveTo(box, Linear(0.5f, 1) with { X = -5.14f, Y = -0.17f, Space = TweenSpace.Local });
-        World.Tweens.MoveTo(box, Linear(1.5f, 1) with { X = 0, Y = 0, Space = TweenSpace.Local, OnComplete = nameof(doorbtnon), OnCompleteTarget = GameObject });
-    }
+    public void movediba() => TweenStep.RunAll(BoxOntoTruck, this);
 
     public void doorbtnon()
     {
@@ -195,17 +197,13 @@ public sealed class packing : Behaviour
         TruckWheels.AddSpin<LoopRotate>(World);
         TruckWheels.Resume(World);
         SceneCues.PlaySound(World, "trucksound");
-        if (Find("Truck") is { } truck)
-            World.Tweens.MoveTo(truck, Linear(0.5f, 1) with { X = 9.75f, Y = -0.08f, Space = TweenSpace.Local, OnComplete = nameof(aajaNext), OnCompleteTarget = GameObject });
-        else aajaNext();
+        TruckLeaves.Run(this);
     }
 
     public void aajaNext()
     {
         SceneCues.StopSound(World, "trucksound");
-        if (Find(NextButton.Name) is { } next)
-            World.Tweens.MoveTo(next, new TweenArgs { X = 4, Y = -2.48f, Space = TweenSpace.Local, Delay = 0.5f, Time = 1, Ease = Ease.EaseOutElastic });
-        else SceneCues.Missing(World, NextButton.Name, "the Next button");
+        NextSlidesIn.Run(this);
     }
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(9));
