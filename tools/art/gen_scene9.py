@@ -10,7 +10,7 @@ World layout the scene relies on (units, y up; the camera at (-0.2, -0.4), half-
 - The box body is 2.2 x 1.0, centred B = (-0.776, -0.95) on the table. Relative to B:
   box_back 270 x 160 spans x -1.35..1.35, y -0.55..1.05 (pivot (0.5, 0.34375));
   box_front 230 x 110 is centred on B; b1..b4 (230 x 150, x -1.15..1.15, y -0.5..1.0, pivot
-  (0.5, 0.333333)) show 1..4 lollipops standing in the box, heads at y 0.66, x SLOTS.
+  (0.5, 0.333333)) show 1..4 lollipops standing in the box, heads at y 0.6, x SLOTS.
   box_closed 240 x 130 belongs to "Box", which stands 0.29 right of B: it spans x -1.49..0.91,
   y -0.55..0.75 of "Box" (pivot (0.620833, 0.423077)), so a lollipop at "Box" x -0.29 is in the middle."""
 import math
@@ -24,7 +24,9 @@ BELT_CENTRE = (-2.85, 0.6)
 BELT_W, BELT_H = 660, 50
 SURFACE_Y = 0.85
 STRIPE_W = 640
-SLOTS = (-0.55, -0.18, 0.18, 0.55)
+SLOTS = (-0.74, -0.25, 0.25, 0.74)
+PACKED_SCALE = 0.85     # packed heads a little smaller, so four stand side by side in the box
+PACKED_HEAD_Y = 0.6
 HEAD_UP = 0.32
 HEAD_R = 0.4
 
@@ -263,8 +265,8 @@ def packed(k):
     b = []
     for i in range(k):
         cx = (SLOTS[i] + 1.15) * 100
-        cy = (1.0 - 0.66) * 100
-        b += _wrapped(cx, cy, WRAPPERS[i], i)
+        cy = (1.0 - PACKED_HEAD_Y) * 100
+        b += _wrapped(cx, cy, WRAPPERS[i], i, PACKED_SCALE)
     return svg(w, h, '\n'.join(b) + '\n')
 
 
