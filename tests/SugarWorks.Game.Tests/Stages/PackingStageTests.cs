@@ -165,6 +165,11 @@ public class PackingStageTests
 
         Press(host, "Next");
         Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene10", 2));
+        // Nothing of the packing room rides along: one truck, the delivery stage's, and it drives in.
+        host.Step();
+        Assert.Single(host.World.Objects, o => o.Name == "Truck");
+        Assert.DoesNotContain(host.World.Objects, o => o.Name is "Box" or "Pack" or "p11");
+        Assert.True(host.RunUntil(() => host.Get("Move").GetComponent<SpriteButton>()!.Enabled, 3));
     }
 
     [Fact]
