@@ -17,6 +17,7 @@ public class GameScenesWindowTests
     [InlineData("scene2", 4.0, 40)]
     [InlineData("scene3", 3.0, 40)]
     [InlineData("scene4", 1.0, 40)]
+    [InlineData("scene6", 4.5, 40)]
     // The truck backing in to the packing room, and the belt bringing the first lollipop.
     [InlineData("scene9", 1.5, 40)]
     [InlineData("scene9", 4.5, 40)]
