@@ -92,19 +92,20 @@ for k in 1 2 3 4; do
 done
 await "belt run 5" 10; sleep 0.8; shot 05-box-full
 tap 571 402; sleep 2.2; shot 06-box-going-onto-the-truck
-sleep 2; shot 07-box-loaded-door-to-tap
+sleep 0.7; shot 07-box-sliding-in
+sleep 1.3; shot 08-box-loaded-door-to-tap
 # the door at (2.0, -0.35)
-tap 904 354; sleep 1.0; shot 08-truck-leaving
-sleep 2.5; shot 09-next
-tap 1144 610; sleep 3; shot 10-scene10-arriving
+tap 904 354; sleep 1.0; shot 09-truck-leaving
+sleep 2.5; shot 10-next
+tap 1144 610; sleep 3; shot 11-scene10-arriving
 
 # scene10: the truck stands after 2 s; Move is at (-4.05, -1.9) from the camera, bottom left.
-sleep 1.5; shot 11-drive-start
-tap 154 588; sleep 0.4; shot 12-driving
-sleep 1.7; shot 13-drive-halfway
-sleep 2.5; shot 14-drive-end
-sleep 3; shot 15-next
+sleep 1.5; shot 12-drive-start
+tap 154 588; sleep 0.4; shot 13-driving
+sleep 1.7; shot 14-drive-halfway
+sleep 2.5; shot 15-drive-end
+sleep 3; shot 16-next
 # Next at (13.45, -2.58) with the camera at (9.47, -0.5)
-tap 1118 610; sleep 1; shot 16-after-next
+tap 1118 610; sleep 1; shot 17-after-next
 cp "$XDG_STATE_HOME/sugarworks/sugarworks.log" "$OUT/game.txt"
 echo "screenshots in $OUT"
