@@ -129,6 +129,71 @@ def freezing(flavour):
     ]
 
 
+# The toppings stage: its camera shows 3 up at 1.5 wide, stretched to the window, so its table is
+# squeezed 0.84375 across. Each kind's button down the left, its six options along the bottom.
+TOPPINGS_VIEW = (4.5, 3.0)
+TABLE = 0.84375
+TOPPING_KINDS = [(-4.45 * TABLE, 2.24 - 1.12 * k) for k in range(5)]
+TOPPING_OPTIONS = [((0.75 + (k - 3.5) * 1.2) * TABLE, -2.19) for k in range(1, 7)]
+TOPPING_NAMES = ('bows', 'faces', 'sauces', 'sprinkles', 'sticks')
+
+
+def topping_choices(flavour):
+    """The options picked for the bow, face, sauce, sprinkles and stick: another flavour, other choices."""
+    return [(flavour + k) % 6 + 1 for k in range(5)]
+
+
+def toppings(flavour):
+    steps = [('wait', 1.0)]
+    for kind, option in enumerate(topping_choices(flavour)):
+        steps += [('tap', TOPPING_KINDS[kind]), ('wait', 0.7), ('shot', f'{TOPPING_NAMES[kind]}-open'),
+                  ('tap', TOPPING_OPTIONS[option - 1]), ('wait', 0.7)]
+    # Next comes 4 s after the fifth choice and takes 2 s to arrive.
+    return steps + [('wait', 6.5), ('shot', 'decorated')]
+
+
+# The packing room's camera is at (-0.2, -0.4): these points are where things are on screen, so the
+# scene's world points less that. The lollipop in front of the box stands at world (-0.776, 1.65); the
+# box's opening takes it a little below; the full box and the truck's door are tapped.
+PACK_LOLLY = (-0.576, 2.05)
+PACK_INTO_BOX = (-0.576, 0.2)
+PACK_BOX = (-0.576, -0.35)
+PACK_DOOR = (2.2, 0.05)
+
+
+def packing(flavour):
+    steps = [('wait', 1.0), ('shot', 'truck-backing-in'),
+             ('when_log', r'belt run 1', [], 4.0), ('wait', 1.7), ('shot', 'first-lollipop-at-the-box')]
+    for k in range(1, 5):
+        if k > 1:
+            # the belt starts again as the dropped one is shown packed; it stops 1.5 s later
+            steps += [('when_log', rf'belt run {k}', [], 6.0), ('wait', 1.7)]
+        steps.append(('drag', PACK_LOLLY, PACK_INTO_BOX))
+        if k == 1:
+            steps += [('wait', 0.5), ('shot', 'first-lollipop-dropping')]
+    return steps + [
+        ('when_log', r'belt run 5', [], 6.0), ('wait', 0.8), ('shot', 'box-full'),
+        ('tap', PACK_BOX), ('wait', 2.2), ('shot', 'box-going-onto-the-truck'),
+        ('wait', 2.0), ('shot', 'box-loaded'),
+        ('tap', PACK_DOOR), ('wait', 1.0), ('shot', 'truck-leaving'),
+        ('wait', 1.5),
+    ]
+
+
+# The road: Move rides with the camera, bottom left; one press drives the truck to the friends.
+# The camera starts at (0, -0.5) and ends at (9.47, -0.5); Next rests at (13.45, -2.58).
+DELIVERY_MOVE = (-4.05, -1.9)
+
+
+def delivery(flavour):
+    return [
+        ('wait', 2.2), ('shot', 'truck-standing'),
+        ('tap', DELIVERY_MOVE), ('wait', 2.0), ('shot', 'drive-halfway'),
+        ('wait', 2.4), ('shot', 'drive-end'),
+        ('wait', 2.6),
+    ]
+
+
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
     'scene2': {'overlay': False, 'steps': flavour_stage, 'next': (8.353, -3.3), 'view': FLAVOUR_VIEW},
@@ -136,4 +201,7 @@ STAGES = {
     'scene4': {'overlay': False, 'steps': colouring, 'next': (3.98, -2.39)},
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
+    'scene7': {'overlay': False, 'steps': toppings, 'next': (4.2 * TABLE, 0.70), 'view': TOPPINGS_VIEW},
+    'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.08)},
+    'scene10': {'overlay': False, 'steps': delivery, 'next': (3.98, -2.08)},
 }

@@ -105,12 +105,17 @@ public class FreezingStageTests
         Assert.Equal(Color.Clear, Tint(host, "Arrow1"));
         Assert.Empty(host.Log.Errors);
 
-        // scene7 is not built yet: a clear error, and this stage keeps running.
-        host.ExpectError("Cannot load scene \"scene7\"");
+        // Next opens the toppings stage; where it is not built yet, a clear error and this stage keeps running.
+        bool built = host.Library.SceneNames.Contains("scene7");
+        if (!built) host.ExpectError("Cannot load scene \"scene7\"");
         host.Tap("Next");
         host.Step(10);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene7\""));
-        Assert.Equal("scene6", host.World.CurrentScene);
+        if (built) Assert.Equal("scene7", host.World.CurrentScene);
+        else
+        {
+            Assert.Contains(host.Log.Errors, e => e.Contains("\"scene7\""));
+            Assert.Equal("scene6", host.World.CurrentScene);
+        }
     }
 
     [Fact]
