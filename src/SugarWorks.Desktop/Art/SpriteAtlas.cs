@@ -19,6 +19,7 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<(string, string), (AtlasEntry Entry, int Page)> _entries = new();
     private readonly List<Slot> _pages = new();
     private CachedPages? _lazy;
+    private IReadOnlyList<string> _wanted = Array.Empty<string>();
 
     private sealed class Slot
     {
@@ -61,6 +62,7 @@ internal sealed class SpriteAtlas : IDisposable
     /// </summary>
     public void Focus(IReadOnlyList<string> groups)
     {
+        _wanted = groups;
         for (int p = 0; p < _pages.Count; p++)
         {
             var slot = _pages[p];
@@ -80,10 +82,15 @@ internal sealed class SpriteAtlas : IDisposable
             }
             if (slot.Texture != null) continue;
             if (want == 0) Bring(p);
-            else if (slot.Coming is null && slot.Pixels is null && _lazy is { } lazy)
+            else if (slot.Coming is null)
             {
-                int page = p;
-                slot.Coming = Task.Run(() => lazy.Unpack(page));
+                // Ready in memory, or unpacked on a worker: either way uploaded by Pump, a page a frame.
+                if (slot.Pixels is { } pixels) slot.Coming = Task.FromResult<byte[]?>(pixels);
+                else if (_lazy is { } lazy)
+                {
+                    int page = p;
+                    slot.Coming = Task.Run(() => lazy.Unpack(page));
+                }
             }
         }
     }
@@ -114,6 +121,9 @@ internal sealed class SpriteAtlas : IDisposable
         if (lazy is null || lazy.PageCount != _pages.Count) return;
         _lazy = lazy;
         foreach (var slot in _pages) slot.Pixels = null;
+        // What was coming from memory comes from the cache now.
+        foreach (var slot in _pages) slot.Coming = null;
+        Focus(_wanted);
     }
 
     private bool Bring(int page)
