@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly SceneLibrary _scenes;
     private HashSet<string> _sceneNames = new(StringComparer.Ordinal);
     private string? _freshKey;
+    private string? _readAheadLater;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
     private SpriteAtlas? _atlas;
@@ -61,7 +62,9 @@ internal sealed class DesktopHost : IDisposable
         // While the child plays a scene, the next one is read and checked on a worker thread.
         World.SceneLoaded += name =>
         {
-            foreach (var next in Game.Shell.SceneSequence.Following(name)) scenes.Prefetch(next);
+            // Before the first picture, the start-up work has the cores; reading ahead waits for it.
+            if (_firstFrameAt < 0) _readAheadLater = name;
+            else ReadAhead(name);
             _atlas?.Focus(Wanted(name));
         };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
@@ -263,6 +266,11 @@ internal sealed class DesktopHost : IDisposable
         if (fit.Position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
+    private void ReadAhead(string scene)
+    {
+        foreach (var next in Game.Shell.SceneSequence.Following(scene)) _scenes.Prefetch(next);
+    }
+
     /// <summary>Reads and checks a scene ahead of need on a worker thread (the one after each scene is, by itself).</summary>
     public Task Prefetch(string scene) => _scenes.Prefetch(scene);
 
@@ -363,6 +371,8 @@ internal sealed class DesktopHost : IDisposable
         {
             TimeToFirstFrame = _clock.Elapsed;
             _firstFrameAt = _clock.Elapsed.TotalSeconds;
+            if (_readAheadLater is { } later) ReadAhead(later);
+            _readAheadLater = null;
             // Sound comes up after the first picture: sources that asked to play are started on the next frame.
             if (AudioEnabled)
             {
