@@ -138,7 +138,7 @@ internal sealed class DesktopHost : IDisposable
         var sceneNames = _sceneNames;
         // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
         var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
-        Func<string, bool> now = group => group == first;
+        Func<string, bool> now = group => group.Length == 0 || group == first;
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
@@ -198,8 +198,9 @@ internal sealed class DesktopHost : IDisposable
 
         var (jobs, build) = artTask.GetAwaiter().GetResult();
         _jobs = jobs;
-        _atlas = SpriteAtlas.Upload(build.Atlas, now);
-        if (World.CurrentScene is { } current) _atlas.Focus(Wanted(current));
+        // Nothing uploaded yet: the first frame brings the pages it draws from, the next frames the rest.
+        _atlas = SpriteAtlas.Upload(build.Atlas, lazily: true);
+        _atlas.Focus(World.CurrentScene is { } current ? Wanted(current) : new List<string>());
         Adopted(build);
         using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -231,7 +232,7 @@ internal sealed class DesktopHost : IDisposable
         var jobs = _jobs;
         var cache = ArtCache;
         var current = World.CurrentScene;
-        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group == current));
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || group == current));
     }
 
     /// <summary>A scene's own art, and the art of the scenes that may come after it.</summary>
@@ -444,9 +445,9 @@ internal sealed class DesktopHost : IDisposable
             {
                 var old = _atlas;
                 var current = World.CurrentScene;
-                _atlas = SpriteAtlas.Upload(done.Result.Atlas, group => group == current);
+                _atlas = SpriteAtlas.Upload(done.Result.Atlas, lazily: true);
                 old?.Dispose();
-                if (current != null) _atlas.Focus(Wanted(current));
+                _atlas.Focus(current != null ? Wanted(current) : new List<string>());
                 // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
                 Renderer.Invalidate();
                 _settle = true;

@@ -66,8 +66,8 @@ internal sealed class SpriteAtlas : IDisposable
         for (int p = 0; p < _pages.Count; p++)
         {
             var slot = _pages[p];
-            if (slot.Group.Length == 0) continue;
-            int want = IndexOf(groups, slot.Group);
+            // The shared art is always wanted, though not before the scene's own.
+            int want = slot.Group.Length == 0 ? int.MaxValue : IndexOf(groups, slot.Group);
             if (want < 0)
             {
                 slot.Coming = null;
@@ -152,7 +152,7 @@ internal sealed class SpriteAtlas : IDisposable
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             slot.Texture = texture;
         }
-        // Kept only where there is no other way to have them again.
+        // Kept only where there is no other way to have them again, and only for pages that may go.
         if (_lazy != null || slot.Group.Length == 0) slot.Pixels = null;
         else slot.Pixels = pixels;
         Generation++;
@@ -217,18 +217,15 @@ internal sealed class SpriteAtlas : IDisposable
         return (new PackedAtlas(sprites.ToArray(), kept.ToArray(), pages, buffers, pixelsPerUnit) { PageGroups = groups }, errors.OfType<ArtException>().ToArray());
     }
 
-    /// <summary>Makes textures of the pages of the shared group and of the groups <paramref name="now"/> wants (GL thread
-    /// only); the other pages stay as they are, packed or in memory, until they are wanted.</summary>
-    public static SpriteAtlas Upload(PackedAtlas packed, Func<string, bool>? now = null)
+    /// <summary>An atlas of the packed pages (GL thread only). With <paramref name="lazily"/>, no page is uploaded yet: the
+    /// first frame brings the pages it draws from, and <see cref="Focus"/> and <see cref="Pump"/> the rest; else all now.</summary>
+    public static SpriteAtlas Upload(PackedAtlas packed, bool lazily = false)
     {
         var atlas = new SpriteAtlas(packed.PixelsPerUnit) { _lazy = packed.Lazy };
         for (int p = 0; p < packed.Pages.Count; p++)
             atlas._pages.Add(new Slot { Group = packed.GroupOf(p), Width = packed.Pages[p].Width, Height = packed.Pages[p].Height, Pixels = packed.Buffers[p] });
-        for (int p = 0; p < packed.Pages.Count; p++)
-        {
-            var group = atlas._pages[p].Group;
-            if (group.Length == 0 || now is null || now(group)) atlas.Bring(p);
-        }
+        if (!lazily)
+            for (int p = 0; p < packed.Pages.Count; p++) atlas.Bring(p);
         for (int i = 0; i < packed.Sprites.Length; i++)
         {
             var img = packed.Sprites[i];
