@@ -65,7 +65,7 @@ internal sealed class DesktopHost : IDisposable
             // Before the first picture, the start-up work has the cores; reading ahead waits for it.
             if (_firstFrameAt < 0) _readAheadLater = name;
             else ReadAhead(name);
-            _atlas?.Focus(Wanted(name));
+            Focus(name);
         };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
         SkipUnchangedFrames = !options.FullRedraw;
@@ -135,17 +135,17 @@ internal sealed class DesktopHost : IDisposable
         var cache = ArtCache;
         bool testArt = TestArt ?? _options.Scene?.EndsWith(ArtRasterizer.TestCollectionSuffix, StringComparison.Ordinal) == true;
         _sceneNames = new HashSet<string>(_scenes.SceneNames, StringComparer.Ordinal);
-        var sceneNames = _sceneNames;
         // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
         var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
-        Func<string, bool> now = group => group.Length == 0 || group == first;
+        var firstArt = first.Length > 0 ? ArtOf(first) : new HashSet<string>();
+        Func<string, bool> now = group => group.Length == 0 || firstArt.Contains(group);
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         var artTask = Task.Run(async () =>
         {
-            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt, sceneNames);
+            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
             return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp, now));
         });
 
@@ -200,7 +200,8 @@ internal sealed class DesktopHost : IDisposable
         _jobs = jobs;
         // Nothing uploaded yet: the first frame brings the pages it draws from, the next frames the rest.
         _atlas = SpriteAtlas.Upload(build.Atlas, lazily: true);
-        _atlas.Focus(World.CurrentScene is { } current ? Wanted(current) : new List<string>());
+        if (World.CurrentScene is { } current) Focus(current);
+        else _atlas.Focus(Array.Empty<string>(), Array.Empty<string>());
         Adopted(build);
         using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -235,13 +236,30 @@ internal sealed class DesktopHost : IDisposable
         return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || group == current));
     }
 
-    /// <summary>A scene's own art, and the art of the scenes that may come after it.</summary>
-    private List<string> Wanted(string scene)
+    private readonly Dictionary<string, HashSet<string>> _artOf = new(StringComparer.Ordinal);
+
+    /// <summary>The art a scene shows from its start: its own collection and those its file names.</summary>
+    private HashSet<string> ArtOf(string scene)
     {
-        var wanted = new List<string> { scene };
+        lock (_artOf)
+        {
+            if (_artOf.TryGetValue(scene, out var known)) return known;
+            var art = new HashSet<string>(_scenes.CollectionsOf(scene), StringComparer.Ordinal) { scene };
+            _artOf[scene] = art;
+            return art;
+        }
+    }
+
+    /// <summary>On the GL's side: the art of the scene now playing at once, that of the scenes that may follow it soon.</summary>
+    private void Focus(string scene)
+    {
+        if (_atlas is null) return;
+        var now = ArtOf(scene);
+        var soon = new HashSet<string>(StringComparer.Ordinal);
         foreach (var next in Game.Shell.SceneSequence.Following(scene))
-            if (_sceneNames.Contains(next)) wanted.Add(next);
-        return wanted;
+            if (_sceneNames.Contains(next)) soon.UnionWith(ArtOf(next));
+        soon.ExceptWith(now);
+        _atlas.Focus(now, soon);
     }
 
     /// <summary>Fits the remembered size and position to the monitor the window opens on.</summary>
@@ -387,13 +405,16 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Once the start-up work is over (the first picture is up, the art is on the GL's side and written to
-    /// its cache), and again after a new atlas replaced an old one: the memory it used goes back.
+    /// its cache, the pages unpacked at the start uploaded), and again after a new atlas replaced an old one:
+    /// the memory it used goes back.
     /// </summary>
     private void SettleMemory()
     {
         if (!_settle || _reraster != null) return;
         foreach (var t in _cacheWrites)
             if (!t.IsCompleted) return;
+        // Start-up's pages still to upload are held until they are: wait for them too.
+        if (_atlas is { Pending: true } && _freshKey is null) return;
         _settle = false;
         _cacheWrites.Clear();
         if (_freshKey is { } key && ArtCache is { } cache && _atlas is { } atlas)
@@ -447,7 +468,8 @@ internal sealed class DesktopHost : IDisposable
                 var current = World.CurrentScene;
                 _atlas = SpriteAtlas.Upload(done.Result.Atlas, lazily: true);
                 old?.Dispose();
-                _atlas.Focus(current != null ? Wanted(current) : new List<string>());
+                if (current != null) Focus(current);
+                else _atlas.Focus(Array.Empty<string>(), Array.Empty<string>());
                 // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
                 Renderer.Invalidate();
                 _settle = true;

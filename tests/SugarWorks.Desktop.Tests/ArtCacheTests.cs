@@ -210,10 +210,10 @@ public class ArtCacheTests
         using var f = new ArtFixture();
         var cache = new ArtCache(f.CacheFolder, new MemoryLog());
         // The game's art, each scene's own on pages of its own.
-        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root), testArt: false, scenes: new HashSet<string> { "mainmenu", "scene1" });
+        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root), testArt: false);
         var fresh = BuildAndStore(jobs, 30, cache).Atlas;
         Assert.Contains("mainmenu", fresh.PageGroups!);
-        Assert.Contains("scene1", fresh.PageGroups!);
+        Assert.Contains("common", fresh.PageGroups!);
         // No page holds two groups' sprites.
         for (int i = 0; i < fresh.Sprites.Length; i++)
             Assert.Equal(jobs.Single(j => j.Collection == fresh.Sprites[i].Collection && j.Name == fresh.Sprites[i].Name).Group, fresh.GroupOf(fresh.Placements[i].Page));

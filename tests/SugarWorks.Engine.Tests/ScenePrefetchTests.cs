@@ -101,4 +101,30 @@ public class ScenePrefetchTests
         host.Step();
         Assert.Equal("first", host.World.CurrentScene);
     }
+
+    [Fact]
+    public void The_art_a_scene_names_is_known_ahead_from_its_file_and_its_prefabs()
+    {
+        using var dir = new ContentDir();
+        dir.Prefab("badge", """
+            name: Badge
+            components:
+              - ToolkitSprite: { collection: common, spriteName: star }
+            """)
+            .Scene("shop", """
+            objects:
+              - name: Till
+                components:
+                  - ToolkitSprite: { collection: shop, spriteName: till }
+                children:
+                  - name: Sparkle
+                    components:
+                      - ParticleEmitter: { collection: fx, spriteName: dot }
+              - prefab: badge
+              - prefab: badge
+            """);
+        var host = dir.Host();
+        Assert.Equal(new[] { "common", "fx", "shop" }, host.Library.CollectionsOf("shop").Order(StringComparer.Ordinal));
+        Assert.Empty(host.Library.CollectionsOf("nowhere"));
+    }
 }

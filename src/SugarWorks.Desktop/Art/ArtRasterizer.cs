@@ -27,14 +27,14 @@ internal static class ArtRasterizer
     public const string TestCollectionSuffix = "test";
 
     /// <param name="testArt">With the test scenes' art (collections named "...test"); the game itself leaves it out.</param>
-    /// <param name="scenes">Scene names: a collection named after a scene is that scene's own art, packed on pages of its own.</param>
-    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog, bool testArt = true, IReadOnlySet<string>? scenes = null)
+    /// <remarks>Each collection is packed on pages of its own, so it can be on the GL's side while a scene that
+    /// uses it plays and only then; sprites by resource path (picked by code) and the host's own are shared.</remarks>
+    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog, bool testArt = true)
     {
         var jobs = new List<ArtJob>();
         foreach (var (collection, name, source) in catalog.AllSources)
             if (testArt || !collection.EndsWith(TestCollectionSuffix, StringComparison.Ordinal))
-                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name),
-                    scenes?.Contains(collection) == true ? collection : ""));
+                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name), collection));
         jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
         jobs.Add(new ArtJob(BuiltInCollection, WhiteName, "(built-in white)", () => WhiteSvg, new Vector2(0.08f)));
         return jobs;

@@ -32,7 +32,40 @@ internal sealed class CachedPages
         return Unpack(page, pixels) ? pixels : null;
     }
 
-    public bool Unpack(int page, byte[] into)
+    /// <summary>The page's pixels outside the managed heap; null if the file was damaged after all.</summary>
+    public PageBuffer? UnpackNative(int page)
+    {
+        var (w, h) = _sizes[page];
+        var buffer = new PageBuffer(w * h * 4);
+        if (Unpack(page, buffer)) return buffer;
+        buffer.Dispose();
+        return null;
+    }
+
+    public bool Unpack(int page, byte[] into) => Unpack(page, new Memory<byte>(into));
+
+    private unsafe bool Unpack(int page, PageBuffer into)
+    {
+        using var memory = new UnmanagedMemory(into.Data, into.Length);
+        return Unpack(page, memory.Memory);
+    }
+
+    private sealed unsafe class UnmanagedMemory : System.Buffers.MemoryManager<byte>
+    {
+        private readonly byte* _data;
+        private readonly int _length;
+        public UnmanagedMemory(byte* data, int length)
+        {
+            _data = data;
+            _length = length;
+        }
+        public override Span<byte> GetSpan() => new(_data, _length);
+        public override System.Buffers.MemoryHandle Pin(int elementIndex = 0) => new(_data + elementIndex);
+        public override void Unpin() { }
+        protected override void Dispose(bool disposing) { }
+    }
+
+    private bool Unpack(int page, Memory<byte> into)
     {
         var (w, h) = _sizes[page];
         var strips = _strips[page];
@@ -42,7 +75,7 @@ internal sealed class CachedPages
         {
             var (offset, length, checksum) = strips[i];
             int first = i * rows;
-            var raw = into.AsSpan(first * w * 4, Math.Min(rows, h - first) * w * 4);
+            var raw = into.Span.Slice(first * w * 4, Math.Min(rows, h - first) * w * 4);
             bool good;
             try
             {

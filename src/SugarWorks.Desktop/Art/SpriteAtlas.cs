@@ -19,17 +19,29 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<(string, string), (AtlasEntry Entry, int Page)> _entries = new();
     private readonly List<Slot> _pages = new();
     private CachedPages? _lazy;
-    private IReadOnlyList<string> _wanted = Array.Empty<string>();
+    private IReadOnlyCollection<string> _now = Array.Empty<string>(), _soon = Array.Empty<string>();
 
     private sealed class Slot
     {
         public required string Group;
         public required int Width, Height;
         public Texture2D? Texture;
-        /// <summary>Pixels not on the GL's side and not to be had again from the cache.</summary>
+        /// <summary>Pixels not on the GL's side and not to be had again from the cache, or unpacked at the start.</summary>
         public byte[]? Pixels;
+        /// <summary>To be uploaded by <see cref="Pump"/> from <see cref="Pixels"/>.</summary>
+        public bool Ready;
         /// <summary>Being unpacked on a worker thread, to be uploaded by <see cref="Pump"/>.</summary>
-        public Task<byte[]?>? Coming;
+        public Task<PageBuffer?>? Coming;
+
+        /// <summary>Lets go of an unpacking that is no longer wanted, now or when it ends.</summary>
+        public void Drop()
+        {
+            Ready = false;
+            if (Coming is not { } c) return;
+            Coming = null;
+            if (c.IsCompleted) { if (c.IsCompletedSuccessfully) c.Result?.Dispose(); }
+            else c.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Dispose(); }, TaskScheduler.Default);
+        }
     }
 
     private SpriteAtlas(float pixelsPerUnit) => PixelsPerUnit = pixelsPerUnit;
@@ -56,21 +68,20 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// The groups wanted on the GL's side from now on, the first at once (the scene that starts), the
-    /// others as soon as their pages are unpacked (the scenes that may come next); pages of other scenes go,
-    /// where they can be had again.
+    /// The groups wanted on the GL's side from now on: <paramref name="now"/> at once (the scene that starts),
+    /// <paramref name="soon"/> as soon as their pages are unpacked (the scenes that may come next), the shared
+    /// pages always; pages of other groups go, where they can be had again.
     /// </summary>
-    public void Focus(IReadOnlyList<string> groups)
+    public void Focus(IReadOnlyCollection<string> now, IReadOnlyCollection<string> soon)
     {
-        _wanted = groups;
+        (_now, _soon) = (now, soon);
         for (int p = 0; p < _pages.Count; p++)
         {
             var slot = _pages[p];
-            // The shared art is always wanted, though not before the scene's own.
-            int want = slot.Group.Length == 0 ? int.MaxValue : IndexOf(groups, slot.Group);
-            if (want < 0)
+            bool shared = slot.Group.Length == 0, wantNow = now.Contains(slot.Group);
+            if (!shared && !wantNow && !soon.Contains(slot.Group))
             {
-                slot.Coming = null;
+                slot.Drop();
                 if (slot.Texture is { } t && _lazy != null)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -81,26 +92,19 @@ internal sealed class SpriteAtlas : IDisposable
                 continue;
             }
             if (slot.Texture != null) continue;
-            if (want == 0) Bring(p);
-            else if (slot.Coming is null)
+            if (wantNow) Bring(p);
+            // In memory already, or unpacked on a worker: either way uploaded by Pump, a page a frame.
+            else if (slot.Pixels != null) slot.Ready = true;
+            else if (slot.Coming is null && _lazy is { } lazy)
             {
-                // Ready in memory, or unpacked on a worker: either way uploaded by Pump, a page a frame.
-                if (slot.Pixels is { } pixels) slot.Coming = Task.FromResult<byte[]?>(pixels);
-                else if (_lazy is { } lazy)
-                {
-                    int page = p;
-                    slot.Coming = Task.Run(() => lazy.Unpack(page));
-                }
+                int page = p;
+                slot.Coming = Task.Run(() => lazy.UnpackNative(page));
             }
         }
     }
 
-    private static int IndexOf(IReadOnlyList<string> groups, string group)
-    {
-        for (int i = 0; i < groups.Count; i++)
-            if (groups[i] == group) return i;
-        return -1;
-    }
+    /// <summary>Pages wanted and not yet uploaded: in memory, or being unpacked.</summary>
+    public bool Pending => _pages.Exists(p => p.Texture == null && (p.Ready || p.Coming != null));
 
     /// <summary>Uploads one page that has been unpacked ahead, if any: a few milliseconds at most per frame.</summary>
     public void Pump()
@@ -108,9 +112,17 @@ internal sealed class SpriteAtlas : IDisposable
         for (int p = 0; p < _pages.Count; p++)
         {
             var slot = _pages[p];
+            if (slot.Texture != null) continue;
+            if (slot.Ready && slot.Pixels is { } pixels)
+            {
+                slot.Ready = false;
+                Upload(p, pixels);
+                return;
+            }
             if (slot.Coming is not { IsCompleted: true } done) continue;
             slot.Coming = null;
-            if (slot.Texture == null && done.IsCompletedSuccessfully && done.Result is { } pixels) Upload(p, pixels);
+            if (done.IsCompletedSuccessfully && done.Result is { } buffer)
+                using (buffer) Upload(p, buffer);
             return;
         }
     }
@@ -120,41 +132,54 @@ internal sealed class SpriteAtlas : IDisposable
     {
         if (lazy is null || lazy.PageCount != _pages.Count) return;
         _lazy = lazy;
-        foreach (var slot in _pages) slot.Pixels = null;
-        // What was coming from memory comes from the cache now.
-        foreach (var slot in _pages) slot.Coming = null;
-        Focus(_wanted);
+        foreach (var slot in _pages)
+        {
+            slot.Pixels = null;
+            slot.Drop();
+        }
+        // What was to come from memory comes from the cache now.
+        Focus(_now, _soon);
     }
 
     private bool Bring(int page)
     {
         var slot = _pages[page];
-        byte[]? pixels = slot.Pixels;
-        if (pixels is null && slot.Coming is { } coming)
+        if (slot.Pixels is { } pixels)
         {
-            try { pixels = coming.GetAwaiter().GetResult(); } catch (Exception e) when (e is not OutOfMemoryException) { }
+            slot.Ready = false;
+            Upload(page, pixels);
+            return true;
         }
-        pixels ??= _lazy?.Unpack(page);
-        slot.Coming = null;
-        if (pixels is null) return false;
-        Upload(page, pixels);
+        PageBuffer? buffer = null;
+        if (slot.Coming is { } coming)
+        {
+            slot.Coming = null;
+            try { buffer = coming.GetAwaiter().GetResult(); } catch (Exception e) when (e is not OutOfMemoryException) { }
+        }
+        buffer ??= _lazy?.UnpackNative(page);
+        if (buffer is null) return false;
+        using (buffer) Upload(page, buffer);
         return true;
     }
 
     private unsafe void Upload(int page, byte[] pixels)
     {
+        fixed (byte* data = pixels) Upload(page, data);
         var slot = _pages[page];
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = slot.Width, Height = slot.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            slot.Texture = texture;
-        }
         // Kept only where there is no other way to have them again, and only for pages that may go.
-        if (_lazy != null || slot.Group.Length == 0) slot.Pixels = null;
-        else slot.Pixels = pixels;
+        slot.Pixels = _lazy != null || slot.Group.Length == 0 ? null : pixels;
+    }
+
+    private unsafe void Upload(int page, PageBuffer buffer) => Upload(page, buffer.Data);
+
+    private unsafe void Upload(int page, byte* data)
+    {
+        var slot = _pages[page];
+        var image = new Image { Data = data, Width = slot.Width, Height = slot.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        slot.Texture = texture;
         Generation++;
     }
 
@@ -264,7 +289,7 @@ internal sealed class SpriteAtlas : IDisposable
             if (slot.Texture is { } t) Raylib.UnloadTexture(t);
             slot.Texture = null;
             slot.Pixels = null;
-            slot.Coming = null;
+            slot.Drop();
         }
         _pages.Clear();
         _entries.Clear();

@@ -117,6 +117,41 @@ public sealed class SceneLibrary : ISceneLoader
         }
     }
 
+    /// <summary>
+    /// The sprite collections a scene's file names ("collection:" anywhere in it or in the prefabs it uses):
+    /// the art worth having ready when it starts. Art its code picks at run time may be more. Empty for a
+    /// file that cannot be read (its load says why).
+    /// </summary>
+    public IReadOnlyCollection<string> CollectionsOf(string sceneName)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        try { Collect(Read($"scenes/{sceneName}.yaml"), found, new HashSet<string>(StringComparer.Ordinal)); }
+        catch (SceneFileException) { }
+        return found;
+    }
+
+    private void Collect(YamlNode node, HashSet<string> found, HashSet<string> prefabs)
+    {
+        switch (node)
+        {
+            case YamlMappingNode map:
+                foreach (var (k, v) in map.Children)
+                {
+                    if (k is YamlScalarNode { Value: "collection" } && v is YamlScalarNode { Value: { Length: > 0 } c } && c.IndexOf('$') < 0) found.Add(c);
+                    else if (k is YamlScalarNode { Value: "prefab" } && v is YamlScalarNode { Value: { } prefab } && prefabs.Add(prefab))
+                    {
+                        try { Collect(Read($"prefabs/{prefab}.yaml"), found, prefabs); }
+                        catch (SceneFileException) { }
+                    }
+                    else Collect(v, found, prefabs);
+                }
+                break;
+            case YamlSequenceNode seq:
+                foreach (var item in seq.Children) Collect(item, found, prefabs);
+                break;
+        }
+    }
+
     /// <summary>Builds a scene straight into a world; throws <see cref="SceneFileException"/> on a bad file.</summary>
     public void BuildInto(World world, string sceneName)
     {
