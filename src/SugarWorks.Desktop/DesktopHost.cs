@@ -232,8 +232,8 @@ internal sealed class DesktopHost : IDisposable
     {
         var jobs = _jobs;
         var cache = ArtCache;
-        var current = World.CurrentScene;
-        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || group == current));
+        var art = World.CurrentScene is { } current ? ArtOf(current) : new HashSet<string>();
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || art.Contains(group)));
     }
 
     private readonly Dictionary<string, HashSet<string>> _artOf = new(StringComparer.Ordinal);

@@ -60,7 +60,8 @@ public class ArtTests
     [Fact]
     public void Rasterising_straight_into_the_pages_gives_the_pages_of_packing_the_images_and_says_which_sprites_are_opaque()
     {
-        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root));
+        // One group, as packing images knows nothing of groups.
+        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root)).Select(j => j with { Group = "" }).ToList();
         var (images, _) = ArtRasterizer.RasterizeAll(jobs, 60);
         var packed = SpriteAtlas.Pack(images, 60);
         var (direct, failed) = SpriteAtlas.RasterizeInto(jobs, 60);
