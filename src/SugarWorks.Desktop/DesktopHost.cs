@@ -138,7 +138,8 @@ internal sealed class DesktopHost : IDisposable
         // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
         var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
         var firstArt = first.Length > 0 ? ArtOf(first) : new HashSet<string>();
-        Func<string, bool> now = group => group.Length == 0 || firstArt.Contains(group);
+        // With no start scene (a benchmark or test builds its own), nothing tells which art comes first: all of it.
+        Func<string, bool> now = first.Length == 0 ? _ => true : group => group.Length == 0 || firstArt.Contains(group);
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
