@@ -13,6 +13,7 @@ ART = os.path.normpath(os.path.join(HERE, '..', '..', 'src', 'SugarWorks.Game', 
 
 import gen_common  # noqa: E402
 import gen_flavours  # noqa: E402
+import gen_hints  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
 import gen_scene2  # noqa: E402
@@ -24,7 +25,7 @@ import gen_scene5  # noqa: E402
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
                         ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
-                        ('scene5', gen_scene5), ('flavours', gen_flavours)):
+                        ('scene5', gen_scene5), ('flavours', gen_flavours), ('hints', gen_hints)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():
