@@ -1,0 +1,12 @@
+namespace SugarWorks.Game.Tests.NeverStuck;
+
+/// <summary>The scripted players of the stages built so far, in line order.</summary>
+internal static class StagePlayers
+{
+    public static IReadOnlyList<StagePlayer> All() => new StagePlayer[]
+    {
+        new MixingPlayer(), new FlavourPlayer(), new HeatingPlayer(), new ColouringPlayer(), new MouldingPlayer(),
+    };
+
+    public static StagePlayer For(int stage) => All().Single(p => p.Stage == stage);
+}
