@@ -10,7 +10,7 @@ using SugarWorks.Game.Behaviours;
 namespace SugarWorks.Game.Shell;
 
 /// <summary>The main menu: title and Play fly in, the privacy notice on first run, consent, adverts.</summary>
-public sealed class mainmenu : Behaviour
+public sealed class mainmenu : Behaviour, IHintSource
 {
     public GameObject? fill;
     public GameObject? privacyBtnCheck;
@@ -48,6 +48,23 @@ public sealed class mainmenu : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>The notice's tick while it is open, "no" while the leave dialog asks, else Play once it has flown in.</summary>
+    public HintMove? NextMove()
+    {
+        if (privacyBtnCheck is { ActiveInHierarchy: true }) return HintMove.CanPress(World, "OkBtn") ? HintMove.Tap("OkBtn") : null;
+        if (HintMove.CanPress(World, "No") && InView("No")) return HintMove.Tap("No");
+        return HintMove.CanPress(World, "Play") && InView("Play") ? HintMove.Tap("Play") : null;
+    }
+
+    private bool InView(string name)
+    {
+        if (Find(name) is not { } obj) return false;
+        var cam = World.MainCamera;
+        var c = cam.Transform.Position;
+        var p = obj.Transform.Position;
+        return MathF.Abs(p.X - c.X) < cam.HalfWidth && MathF.Abs(p.Y - c.Y) < cam.HalfHeight;
+    }
 
     public void showTitle(string name, float duration, float delay)
     {

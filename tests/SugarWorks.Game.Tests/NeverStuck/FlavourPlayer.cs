@@ -16,13 +16,19 @@ internal sealed class FlavourPlayer : StagePlayer
 
     public override void Prepare(HeadlessHost host, int seed) => _flavour = 1 + (int)((uint)seed % FlavurSelection.Flavours);
 
+    private static bool IsFlavourButton(string name) =>
+        name.Length > 1 && name[0] == 'p' && int.TryParse(name.AsSpan(1), out var n) && n is >= 1 and <= FlavurSelection.Flavours;
+
     public override PlayStep? Next(HeadlessHost host)
     {
         int chosen = host.Get("FlavurSelection").GetComponent<FlavurSelection>()!.count;
         if (chosen == 0)
         {
             var button = Names.Of("p", _flavour);
-            return CanPress(host, button) ? new PlayStep(button, $"choose flavour {_flavour}", () => FlavourStageTests.Press(host, button)) : null;
+            // Any flavour is the right next move, so a hint at any flavour button fits.
+            return CanPress(host, button)
+                ? new PlayStep(button, $"choose flavour {_flavour}", () => FlavourStageTests.Press(host, button)) { Accepts = IsFlavourButton }
+                : null;
         }
         if (NextButtonStep(host) is { } next) return next;
         var valve = Names.Of("wal", chosen);

@@ -29,16 +29,16 @@ public class RandomPlayTests
     public void After_random_play_every_stage_can_still_be_finished(int stage)
     {
         int stages = StagePlayers.All().Count;
+        // Each stage's share of the budget, in whole trials; a trial cut short at Next counts what it threw.
         long budget = ExplorerBudget.Total / stages;
-        int trials = (int)Math.Max(1, budget / ExplorerBudget.PerTrial);
         long events = 0;
-        int byChance = 0;
+        int byChance = 0, trials = 0;
         var leftAt = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var random = new Stopwatch();
         var total = Stopwatch.StartNew();
-        for (int trial = 0; trial < trials; trial++)
+        for (; events < budget; trials++)
         {
-            int seed = stage * 100_000 + trial;
+            int seed = stage * 100_000 + trials;
             var (thrown, finishedByChance, asked) = Trial(stage, seed, random);
             leftAt[asked] = leftAt.GetValueOrDefault(asked) + 1;
             events += thrown;

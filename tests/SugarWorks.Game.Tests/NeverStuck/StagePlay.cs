@@ -62,7 +62,8 @@ internal static class StagePlay
     }
 
     /// <summary>Plays on until the stage's Next has been pressed; fails, saying where it stood, when it cannot get on.</summary>
-    public static void Finish(HeadlessHost host, StagePlayer player, Func<string> story, float limit = 120f)
+    /// <param name="atEachWait">Called before each step the stage waits for, as the stage stands then.</param>
+    public static void Finish(HeadlessHost host, StagePlayer player, Func<string> story, float limit = 120f, Action<PlayStep>? atEachWait = null)
     {
         float end = host.World.Time.Time + limit;
         var done = new List<string>();
@@ -77,6 +78,7 @@ internal static class StagePlay
             var step = Chore(host) ?? player.Next(host);
             if (step is null) { host.Step(); continue; }
             done.Add(step.What);
+            if (step.StageWaits) atEachWait?.Invoke(step);
             try { step.Do(); }
             catch (Xunit.Sdk.XunitException e)
             {
