@@ -50,7 +50,7 @@ public class TapToCarryTests
             for (int n = 1; n <= GameManager.Flavours; n++) World.CreateObject(Names.Of("partical", n)).AddComponent<ParticleEmitter>();
             foreach (var lolly in new[] { 1, 2 })
                 for (int i = 0; i < final_drag.Layers.Length; i++)
-                    World.CreateObject(Names.Of(final_drag.Layers[i], lolly)).AddComponent<SpriteRenderer>().SortingOrder = final_drag.RestOrder + i;
+                    World.CreateObject(Names.Of(final_drag.Layers[i], lolly)).AddComponent<SpriteRenderer>().SortingOrder = SugarWorks.Game.Stages.Finishing.Toppings.DecoratedLolly.Layers[i].RestOrder;
             Item = Stage.Item(name, new Vector3(Home, 0));
             Item.AddComponent(type);
             Stage.Host.Step();
