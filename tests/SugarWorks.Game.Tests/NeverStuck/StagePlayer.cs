@@ -37,6 +37,23 @@ internal abstract class StagePlayer
     /// <summary>The flavour a seed brings along: every one of the ten comes up.</summary>
     protected static void BringFlavour(int seed) => GameManager.Instance.colrSel = 1 + (int)((uint)seed % GameManager.Flavours);
 
+    /// <summary>The flavour and the five toppings a seed brings along (options 1 to 6 each).</summary>
+    protected static void BringLolly(int seed)
+    {
+        BringFlavour(seed);
+        var s = GameManager.Instance;
+        int Pick(int k) => 1 + (int)((uint)(seed / 10 + 7 * k) % 6);
+        (s.bunty, s.face, s.sauce, s.sprinklz, s.straw) = (Pick(1), Pick(2), Pick(3), Pick(4), Pick(5));
+    }
+
+    /// <summary>Press on the item, drag it over the target in 20 frames, let go: the carry every stage test makes.</summary>
+    public static void DragOnto(HeadlessHost host, string item, string target)
+    {
+        host.PressOn(item);
+        host.DragTo(target, 20);
+        host.Release();
+    }
+
     protected static PlayStep? NextButtonStep(HeadlessHost host) =>
         NextButton.IsIn(host.World) ? new PlayStep(NextButton.Name, "press Next", () => Stages.HeatingStageTests.PressButton(host, NextButton.Name)) : null;
 

@@ -6,6 +6,7 @@ internal static class StagePlayers
     public static IReadOnlyList<StagePlayer> All() => new StagePlayer[]
     {
         new MixingPlayer(), new FlavourPlayer(), new HeatingPlayer(), new ColouringPlayer(), new MouldingPlayer(),
+        new FreezingPlayer(), new ToppingsPlayer(), new WrappingPlayer(), new PackingPlayer(), new DeliveryPlayer(),
     };
 
     public static StagePlayer For(int stage) => All().Single(p => p.Stage == stage);
