@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SugarWorks.Engine.Hosting;
+using SugarWorks.Game.Tests.Content;
 using Xunit.Abstractions;
 
 namespace SugarWorks.Game.Tests.NeverStuck;
@@ -98,5 +99,23 @@ public class RandomPlayTests
         }
         _out.WriteLine($"seed {seed}: through {string.Join(", ", through)}");
         Assert.Equal(StagePlayers.All().Count, through.Count);
+    }
+
+    /// <summary>
+    /// The explorer's own check: a stage that cannot be finished (here the sixth stick lost its tag, so the
+    /// board never counts six) is reported as stuck, with what was done, what the stage asks for and the seed.
+    /// </summary>
+    [Fact]
+    public void A_stage_that_cannot_be_finished_is_reported_stuck_with_where_it_stood()
+    {
+        using var copy = new SceneCopy();
+        copy.Change("scenes/scene4.yaml", "  - name: Stick6\n    tag: straw\n", "  - name: Stick6\n");
+        var player = StagePlayers.For(4);
+        var host = StagePlay.Open(player, seed: 4, tapToCarry: false, contentRoot: copy.Root);
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => StagePlay.Finish(host, player, () => "seed 4", limit: 30));
+        Assert.Contains("scene4 is stuck", failure.Message);
+        Assert.Contains("carry Stick5 to Box", failure.Message);
+        Assert.Contains("the stage asks for: nothing (busy)", failure.Message);
+        Assert.Contains("seed 4", failure.Message);
     }
 }

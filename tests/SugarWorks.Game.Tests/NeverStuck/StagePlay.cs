@@ -7,9 +7,9 @@ namespace SugarWorks.Game.Tests.NeverStuck;
 internal static class StagePlay
 {
     /// <summary>A fresh run in the stage, with the game state the stages before it leave. A Next into a scene not built yet is an expected error.</summary>
-    public static HeadlessHost Open(StagePlayer player, int seed, bool tapToCarry)
+    public static HeadlessHost Open(StagePlayer player, int seed, bool tapToCarry, string? contentRoot = null)
     {
-        var host = GameTestHost.Start(seed: seed);
+        var host = GameTestHost.Start(seed: seed, contentRoot: contentRoot);
         host.World.Input.TapToCarry = tapToCarry;
         player.Prepare(host, seed);
         ExpectUnbuiltNext(host, player);
