@@ -10,6 +10,7 @@ public static class Program
                 case "tweens": return TweenBenchmark.Run();
                 case "host": return HostBenchmark.Run();
                 case "engine": return EngineBenchmark.Run();
+                case "random": return RandomPlayBenchmark.Run(args);
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;

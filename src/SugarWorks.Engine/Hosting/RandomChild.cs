@@ -1,8 +1,7 @@
 using System.Numerics;
-using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Physics;
 
-namespace SugarWorks.Game.Tests.NeverStuck;
+namespace SugarWorks.Engine.Hosting;
 
 /// <summary>
 /// A child let loose on a scene: presses, moves with the button held or not, lets go anywhere, presses the
@@ -11,7 +10,7 @@ namespace SugarWorks.Game.Tests.NeverStuck;
 /// the view or just outside it. One event is one input change and one frame. Remembers the last events for
 /// a failure message.
 /// </summary>
-internal sealed class RandomChild
+public sealed class RandomChild
 {
     private static readonly float[] OddFrames = { 0f, 0.5f, 4f };
     private readonly HeadlessHost _host;
@@ -60,7 +59,8 @@ internal sealed class RandomChild
             var at = Aim(out var on);
             if (_random.Next(2) == 0)
             {
-                var now = StagePlayer.PointerAt(_host);
+                var w = _host.World.MainCamera.ScreenToWorld(new Vector3(_host.World.Input.Position, 0));
+                var now = new Vector2(w.X, w.Y);
                 at = Vector2.Lerp(now, at, 0.15f + 0.35f * (float)_random.NextDouble());
             }
             _host.World.Input.SetRawPosition(_host.ToScreen(at));
