@@ -129,6 +129,29 @@ def freezing(flavour):
     ]
 
 
+# The toppings stage: its camera shows 3 up at 1.5 wide, stretched to the window, so its table is
+# squeezed 0.84375 across. Each kind's button down the left, its six options along the bottom.
+TOPPINGS_VIEW = (4.5, 3.0)
+TABLE = 0.84375
+TOPPING_KINDS = [(-4.45 * TABLE, 2.24 - 1.12 * k) for k in range(5)]
+TOPPING_OPTIONS = [((0.75 + (k - 3.5) * 1.2) * TABLE, -2.19) for k in range(1, 7)]
+TOPPING_NAMES = ('bows', 'faces', 'sauces', 'sprinkles', 'sticks')
+
+
+def topping_choices(flavour):
+    """The options picked for the bow, face, sauce, sprinkles and stick: another flavour, other choices."""
+    return [(flavour + k) % 6 + 1 for k in range(5)]
+
+
+def toppings(flavour):
+    steps = [('wait', 1.0)]
+    for kind, option in enumerate(topping_choices(flavour)):
+        steps += [('tap', TOPPING_KINDS[kind]), ('wait', 0.7), ('shot', f'{TOPPING_NAMES[kind]}-open'),
+                  ('tap', TOPPING_OPTIONS[option - 1]), ('wait', 0.7)]
+    # Next comes 4 s after the fifth choice and takes 2 s to arrive.
+    return steps + [('wait', 6.5), ('shot', 'decorated')]
+
+
 # The packing room's camera is at (-0.2, -0.4): these points are where things are on screen, so the
 # scene's world points less that. The lollipop in front of the box stands at world (-0.776, 1.65); the
 # box's opening takes it a little below; the full box and the truck's door are tapped.
@@ -178,6 +201,7 @@ STAGES = {
     'scene4': {'overlay': False, 'steps': colouring, 'next': (3.98, -2.39)},
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
+    'scene7': {'overlay': False, 'steps': toppings, 'next': (4.2 * TABLE, 0.70), 'view': TOPPINGS_VIEW},
     'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.08)},
     'scene10': {'overlay': False, 'steps': delivery, 'next': (3.98, -2.08)},
 }
