@@ -83,11 +83,11 @@ public sealed class Topping : Behaviour, IHintSource
         if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
         var chosen = new[] { bool1, bool2, bool3, bool4, bool5 };
         var panels = Panels;
-        for (int k = 1; k <= Options.Length; k++)
+        for (int k = 1; k <= OptionMethods.Length; k++)
         {
             if (chosen[k - 1]) continue;
             if (panels[k - 1] is { ActiveInHierarchy: true } panel)
-                return ButtonCalling(Options[k - 1].Method, null, panel) is { } option ? HintMove.Tap(option) : null;
+                return ButtonCalling(OptionMethods[k - 1], null, panel) is { } option ? HintMove.Tap(option) : null;
             return ButtonCalling(nameof(Btnz), k, null) is { } category ? HintMove.Tap(category) : null;
         }
         return null;
