@@ -21,8 +21,8 @@ internal abstract class StagePlayer
 
     public string Scene => "scene" + Stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Where its Next leads.</summary>
-    public string NextScene => SceneSequence.After(Stage);
+    /// <summary>Where its Next leads (the last stage, which has Home and Replay instead, says where its player goes).</summary>
+    public virtual string NextScene => SceneSequence.After(Stage);
 
     public bool Taps { get; set; }
 
