@@ -75,7 +75,11 @@ public class IdleHintTests
         {
             case "a press anywhere": rig.Host.TapAt(new Vector2(0, -2), 2); break;
             case "a carry starts": rig.Host.TapAt(new Vector2(-2, 0), 2); break;
-            default: rig.Asking.Move = HintMove.Tap("Tray"); rig.Host.Step(); break;
+            default:
+                // The controller is asked ten times a second: the hand goes within that.
+                rig.Asking.Move = HintMove.Tap("Tray");
+                Assert.True(rig.Host.RunUntil(() => !rig.Hint.Showing, IdleHint.AskEvery + 0.02f));
+                break;
         }
         Assert.False(rig.Hint.Showing);
         if (what == "a carry starts")

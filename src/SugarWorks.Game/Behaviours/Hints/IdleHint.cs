@@ -23,12 +23,15 @@ public sealed class IdleHint : Behaviour
     // The hand is drawn for a camera half-height of 3 and a little smaller than its art.
     private const float Size = 0.8f;
     private const float Tilt = 18f;
+    // The controller is asked ten times a second, not every frame: its answer is built afresh each time.
+    public const float AskEvery = 0.1f;
 
     private IHintSource? _source;
     private ToolkitSprite? _hand;
     private HintMove? _move;
     private float _waited;
-    private bool _pointsDown;
+    private float _sinceAsked = float.MaxValue;
+    private HintMove? _asked;
 
     /// <summary>The move the stage waits for, as last read.</summary>
     public HintMove? Move => _move;
@@ -61,12 +64,20 @@ public sealed class IdleHint : Behaviour
 
     public override void Update()
     {
-        var move = _source?.NextMove();
+        _sinceAsked += Time.DeltaTime;
+        if (_sinceAsked >= AskEvery)
+        {
+            _asked = _source?.NextMove();
+            _sinceAsked = 0;
+        }
+        var move = _asked;
         var input = World.Input;
         bool acting = input.IsDown || input.WentDown || World.CarriedObject != null;
         if (move is null || acting || !move.SameAs(_move))
         {
             _move = move;
+            // Whatever the child did may have changed what comes next: ask again next frame.
+            if (acting) _sinceAsked = AskEvery;
             _waited = 0;
             Hide();
             return;
@@ -106,7 +117,6 @@ public sealed class IdleHint : Behaviour
         float show = move.IsTap ? TapShow : CarryShow;
         float t = since % (show + Rest);
         if (t >= show) { Hide(); return; }
-        if (t < Time.DeltaTime || since < Time.DeltaTime) _pointsDown = PointDown(from);
 
         float alpha = Math.Clamp(MathF.Min(t / Fade, (show - t) / Fade), 0, 1);
         // Pressed down a little while it "holds" the item or taps the button.
@@ -128,7 +138,7 @@ public sealed class IdleHint : Behaviour
         float scale = Size * cam.HalfHeight / 3f * (1 - 0.12f * Math.Clamp(press, 0, 1));
         Transform.Position = new Vector3(at, cam.Transform.Position.Z + 1);
         Transform.LocalScale = new Vector3(scale, scale, 1);
-        Transform.EulerAngles = new Vector3(0, 0, _pointsDown ? 180 - Tilt : Tilt);
+        Transform.EulerAngles = new Vector3(0, 0, PointDown(from) ? 180 - Tilt : Tilt);
         _hand.Color = new Color(1, 1, 1, alpha);
     }
 
