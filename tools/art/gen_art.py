@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/, scene1/, scene2/, flavours/, the resources/ lollipop heads
-and the toppings (resources/ and scene7/) from the generators.
+"""Writes the SVG art for common/, mainmenu/, the stage scenes, flavours/, the resources/ lollipop
+heads and the toppings (resources/ and scene7/) from the generators.
 
 Usage: python3 tools/art/gen_art.py
 The files are committed; run this again after changing a generator."""
@@ -16,12 +16,15 @@ import gen_flavours  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
 import gen_scene2  # noqa: E402
+import gen_scene5  # noqa: E402
+import gen_scene6  # noqa: E402
 import gen_toppings  # noqa: E402
 
 
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
-                        ('scene2', gen_scene2), ('flavours', gen_flavours)):
+                        ('scene2', gen_scene2), ('scene5', gen_scene5), ('scene6', gen_scene6),
+                        ('flavours', gen_flavours)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

@@ -51,12 +51,16 @@ public sealed class World
         Application = new Application();
         Tweens = new TweenSystem(this);
         BoundTweens = new BoundTweenSystem(this);
+        Urls = new UrlRequests(this);
         _systems.Add(Tweens);
         _systems.Add(BoundTweens);
+        _systems.Add(Urls);
     }
 
     public TweenSystem Tweens { get; }
     public BoundTweenSystem BoundTweens { get; }
+    /// <summary>Links opened through the platform, with their outcome reported on the frame loop.</summary>
+    public UrlRequests Urls { get; }
 
     public Services Services { get; }
     public IPreferences Preferences => Services.Preferences;
