@@ -18,6 +18,8 @@ internal static class ChildPlays
     public static readonly IReadOnlyList<StagePlay> FirstHalf = new[]
     {
         new StagePlay("scene1", Mixing, NoFlavourYet),
+        new StagePlay("scene2", Flavour, FlavourShows),
+        new StagePlay("scene5", Moulding, MouldingShows),
         new StagePlay("scene6", Freezing, FreezingShows),
     };
 
@@ -66,6 +68,71 @@ internal static class ChildPlays
         }
     }
 
+    // Watch the line pan past, pick the flavour's button, then open its valve when the bowl is under it.
+    private static void Flavour(HeadlessHost host, float flavour)
+    {
+        int n = (int)flavour;
+        var button = host.Get(Names.Of("p", n)).GetComponent<SpriteButton>()!;
+        Assert.True(host.RunUntil(() => button.Enabled, 6), "the flavour buttons wake up after the pan");
+        host.Step(2);
+        host.Tap(Names.Of("p", n));
+        host.Step(6);
+        var valve = host.Get(Names.Of("wal", n)).GetComponent<SpriteButton>()!;
+        Assert.True(host.RunUntil(() => valve.Enabled, 8), "the bowl stops under its valve");
+        host.Step(2);
+        host.Tap(Names.Of("wal", n));
+        host.Step(6);
+    }
+
+    // The rating prompt may come first (and last): a child's grown-up says No.
+    private static void Moulding(HeadlessHost host, float flavour)
+    {
+        // The prompt opens in the scene's first frames.
+        host.Step(2);
+        AnswerPromptNo(host);
+        var bowl = host.Get("Bowl");
+        Assert.True(host.RunUntil(() => bowl.GetComponent<making_drag>() != null, 5), "the bowl becomes draggable");
+        host.Step(2);
+        host.PressOn("Bowl");
+        var from = host.Centre("Bowl");
+        var to = host.Centre("Box1");
+        for (int i = 1; i <= 20 && bowl.GetComponent<making_drag>() != null; i++)
+            host.DragTo(Vector2.Lerp(from, to, i / 20f), 1);
+        host.Release();
+        Assert.Null(bowl.GetComponent<making_drag>());
+
+        var valve = host.Get("valve").GetComponent<SpriteButton>()!;
+        Assert.True(host.RunUntil(() => valve.Enabled, 12), "the valve wakes up once the bowl is poured");
+        host.Tap("valve");
+        host.Step(10);
+
+        var tray = host.Get("Tray");
+        Assert.True(host.RunUntil(() => tray.GetComponent<moulding_drag>() != null, 10), "the tray comes in and can be held");
+        host.Step(2);
+        // Hold the tray and slide each mould under the nozzle in turn (the nozzle is at x -0.67, moulds 0.85 apart).
+        host.PressAt(new Vector2(tray.Transform.Position.X, tray.Transform.Position.Y));
+        for (int k = 1; k <= 6; k++)
+        {
+            var p = host.World.MainCamera.ScreenToWorld(new Vector3(host.World.Input.Position, 0));
+            float dx = -0.67f - (k - 3.5f) * 0.85f - tray.Transform.Position.X;
+            host.DragTo(new Vector2(p.X + dx, p.Y), 6);
+            host.Run(0.6f);
+        }
+        host.Release();
+        var next = host.Get("Next").GetComponent<SpriteButton>()!;
+        Assert.True(host.RunUntil(() => host.World.Find("RateUsPanel") is { ActiveSelf: true } || OnScreen(host, next.Transform.Position), 10),
+            "the moulds fill and Next or the prompt comes");
+        AnswerPromptNo(host);
+    }
+
+    private static void AnswerPromptNo(HeadlessHost host)
+    {
+        if (host.World.Find("RateUsPanel") is not { ActiveSelf: true }) return;
+        host.Tap("BtnNo");
+        host.Step(10);
+        Assert.False(host.Get("RateUsPanel").ActiveSelf, "No closes the rating prompt");
+    }
+
     private static void Freezing(HeadlessHost host, float flavour)
     {
         PastOverlay(host);
@@ -80,6 +147,16 @@ internal static class ChildPlays
     }
 
     private static void NoFlavourYet(HeadlessHost host, float flavour) { }
+
+    private static void FlavourShows(HeadlessHost host, float flavour) =>
+        Assert.Equal(Names.Of("l", flavour), Sprite(host, "layer"));
+
+    private static void MouldingShows(HeadlessHost host, float flavour)
+    {
+        Assert.Equal(Names.Of("l", flavour), Sprite(host, "layer"));
+        Assert.Equal(Names.Of("m", flavour), Sprite(host, "machineflvr"));
+        for (int i = 1; i <= 6; i++) Assert.Equal(Names.Of("f", flavour), Sprite(host, Names.Of("m", i)));
+    }
 
     private static void FreezingShows(HeadlessHost host, float flavour)
     {
