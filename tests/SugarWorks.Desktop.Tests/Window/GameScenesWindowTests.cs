@@ -15,6 +15,8 @@ public class GameScenesWindowTests
     // The flavour line half way through its pan, and with the buttons waiting for a choice.
     [InlineData("scene2", 2.0, 40)]
     [InlineData("scene2", 4.0, 40)]
+    [InlineData("scene3", 3.0, 40)]
+    [InlineData("scene4", 1.0, 40)]
     [InlineData("scene6", 4.5, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]

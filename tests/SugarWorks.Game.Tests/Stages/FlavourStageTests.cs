@@ -55,7 +55,7 @@ public class FlavourStageTests
     [Theory]
     [InlineData(1, -843f, 1f)]
     [InlineData(10, 847f, 5f)]
-    public void A_whole_visit_carries_the_bowl_to_its_station_pours_and_leads_to_scene3(int flavour, float stopX, float travel)
+    public void A_whole_visit_carries_the_bowl_to_its_station_pours_and_leads_to_the_heating_stage(int flavour, float stopX, float travel)
     {
         var host = Choosing();
         var bowlStart = BowlAt(host);
@@ -99,13 +99,11 @@ public class FlavourStageTests
         Assert.True(WhollyInView(host, "Next"));
         ButtonReach.Check(host, "poured", "Next");
         for (int n = 1; n <= FlavurSelection.Flavours; n++) Assert.False(Overlap(host, "Next", "p" + n, art: true), $"Next lands on p{n}");
-        // scene3 is not built yet: a clear error, and the flavour stage runs on.
-        host.ExpectError("Cannot load scene \"scene3\"");
         Press(host, "Next");
-        host.Step(5);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene3\""));
-        Assert.Equal("scene2", host.World.CurrentScene);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene3", 1));
+        host.Step();
         Assert.Equal(flavour, GameManager.Instance.colrSel);
+        Assert.Equal("l" + flavour, host.Get("layer").GetComponent<ToolkitSprite>()!.SpriteName);
     }
 
     [Theory]
