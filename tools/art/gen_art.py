@@ -20,13 +20,15 @@ import gen_scene3  # noqa: E402
 import gen_scene4  # noqa: E402
 import gen_scene5  # noqa: E402
 import gen_scene6  # noqa: E402
+import gen_scene11  # noqa: E402
 import gen_toppings  # noqa: E402
 
 
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
                         ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
-                        ('scene5', gen_scene5), ('scene6', gen_scene6), ('flavours', gen_flavours)):
+                        ('scene5', gen_scene5), ('scene6', gen_scene6), ('scene11', gen_scene11),
+                        ('flavours', gen_flavours)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

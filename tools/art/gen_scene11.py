@@ -261,8 +261,8 @@ def bg():
     # hills
     b.append(f'<path d="M 0,330 Q 200,250 420,310 T 820,300 T 1067,290 L 1067,600 L 0,600 Z" fill="url(#hill2)" {SOFT}/>')
     b.append(f'<path d="M 0,380 Q 300,320 560,370 T 1067,350 L 1067,600 L 0,600 Z" fill="url(#hill)" {SOFT}/>')
-    # little trees on the far hill
-    for x, y, r in ((90, 300, 34), (980, 280, 38), (700, 318, 26)):
+    # little trees on the far hill, between the friends (round shapes beside a lollipop would look like one)
+    for x, y, r in ((540, 296, 30), (610, 312, 22)):
         b.append(f'<rect x="{x - 6}" y="{y}" width="12" height="30" rx="5" fill="#D8B48F" {SOFT}/>')
         b.append(f'<circle cx="{x}" cy="{y - 10}" r="{r}" fill="#A9E3BE" {SOFT}/>')
     # bunting across the top, the party colours washed out
