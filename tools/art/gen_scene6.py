@@ -221,17 +221,19 @@ TRAY_CAVITIES = [(x, y) for y in (56, 124) for x in (67, 145, 223)]
 
 
 def tray():
+    # the moulding stage's tray, in its colours (blue with yellow handles), with the six moulds in two rows
     w, h = 290, 180
-    defs = (lin('tray', [(0, '#EEF2F6'), (0.5, METAL), (1, '#A9B5C2')], 0, 0, 0, 1)
-            + lin('cav', [(0, '#7F8C9B'), (1, '#B4BFCB')], 0, 0, 0, 1))
-    b = [f'<rect x="4" y="62" width="34" height="56" rx="14" fill="{METAL_SHADE}" {ink()}/>',
-         f'<rect x="252" y="62" width="34" height="56" rx="14" fill="{METAL_SHADE}" {ink()}/>',
+    defs = (lin('tray', [(0, '#C2E6FD'), (0.5, '#7FC8F8'), (1, '#4FA4E0')], 0, 0, 0, 1)
+            + lin('cav', [(0, '#2F6E9E'), (1, '#5AA5DA')], 0, 0, 0, 1))
+    b = [f'<rect x="4" y="62" width="34" height="56" rx="14" fill="#FFD972" {ink()}/>',
+         f'<rect x="252" y="62" width="34" height="56" rx="14" fill="#FFD972" {ink()}/>',
+         '<rect x="10" y="70" width="8" height="22" rx="4" fill="#FFFFFF" opacity="0.7"/>',
          f'<rect x="20" y="10" width="250" height="160" rx="28" fill="url(#tray)" {ink()}/>',
-         f'<rect x="30" y="20" width="230" height="140" rx="20" fill="none" stroke="#FFFFFF" stroke-width="4" opacity="0.6"/>']
+         '<path d="M 44,22 L 246,22" stroke="#FFFFFF" stroke-width="6" stroke-linecap="round" opacity="0.6"/>']
     for x, y in TRAY_CAVITIES:
-        b.append(f'<circle cx="{x}" cy="{y + 3}" r="34" fill="#FFFFFF" opacity="0.55"/>')
         b.append(f'<circle cx="{x}" cy="{y}" r="33" fill="url(#cav)" {ink(4)}/>')
-    b.append(highlight_ellipse(52, 22, 20, 5, -8, 0.8).rstrip('\n'))
+        b.append(f'<path d="M {pt(x - 24, y + 13)} A 28 28 0 0 0 {pt(x + 24, y + 13)}" fill="none" '
+                 'stroke="#FFFFFF" stroke-width="4" stroke-linecap="round" opacity="0.35"/>')
     return svg(w, h, '\n'.join(b) + '\n', defs)
 
 

@@ -10,6 +10,7 @@ Needs: dotnet, xvfb, xdotool, imagemagick (import). Screenshots and the game's l
 DIR; the game keeps its settings, log and art cache under DIR too, so every run is a first run."""
 import argparse
 import os
+import re
 import shutil
 import subprocess
 import sys
@@ -22,13 +23,12 @@ ROOT = os.path.normpath(os.path.join(HERE, '..', '..'))
 import stages  # noqa: E402
 
 WIDTH, HEIGHT = 1280, 720
-HALF_HEIGHT = 3.0
-PX_PER_UNIT = HEIGHT / (2 * HALF_HEIGHT)
 
 
-def pixel(point):
-    x, y = point
-    return round(WIDTH / 2 + x * PX_PER_UNIT), round(HEIGHT / 2 - y * PX_PER_UNIT)
+def pixel(point, view=stages.VIEW):
+    """Window pixel of a world point, for a camera at the origin showing half-width x half-height units."""
+    (x, y), (half_w, half_h) = point, view
+    return round(WIDTH / 2 + x * WIDTH / (2 * half_w)), round(HEIGHT / 2 - y * HEIGHT / (2 * half_h))
 
 
 class Log:
@@ -65,12 +65,27 @@ class Log:
         chunk, _ = self._read_from(self.offset)
         return text in chunk
 
+    def match(self, pattern, timeout, alive=None):
+        """Waits for a regular expression in what came since the last wait; moves past it if found."""
+        end = time.monotonic() + timeout
+        while True:
+            text, _ = self._read_from(self.offset)
+            m = re.search(pattern, text)
+            if m:
+                self.offset += len(text[:m.end()].encode('utf-8'))
+                return True
+            if time.monotonic() >= end or (alive is not None and not alive()):
+                return False
+            time.sleep(0.1)
+
 
 class Player:
     def __init__(self, out, display):
         self.out = out
         self.display = display
         self.count = 0
+        self.view = stages.VIEW
+        self.log = None
         # The game's window settings, log and art cache stay in OUT: a first run, and nothing of ours touched.
         self.env = dict(os.environ, DISPLAY=display,
                         XDG_CONFIG_HOME=os.path.join(out, 'config'),
@@ -88,12 +103,12 @@ class Player:
         print(f'  shot {os.path.basename(path)}')
 
     def tap(self, point):
-        x, y = pixel(point)
+        x, y = pixel(point, self.view)
         # held long enough for a frame to see it
         self.xdo('mousemove', x, y, 'mousedown', 1, 'sleep', 0.06, 'mouseup', 1)
 
     def drag(self, start, end, mid_shot=None):
-        (x0, y0), (x1, y1) = pixel(start), pixel(end)
+        (x0, y0), (x1, y1) = pixel(start, self.view), pixel(end, self.view)
         self.xdo('mousemove', x0, y0, 'mousedown', 1, 'sleep', 0.1)
         steps = 24
         for i in range(1, steps + 1):
@@ -104,6 +119,21 @@ class Player:
         time.sleep(0.2)
         self.xdo('mouseup', 1)
 
+    def hold(self, start, stops):
+        """Presses at start, then slides to each (point, seconds there, shot name or None) in turn, and lets go."""
+        x, y = pixel(start, self.view)
+        self.xdo('mousemove', x, y, 'mousedown', 1, 'sleep', 0.15)
+        for point, stay, shot in stops:
+            tx, ty = pixel(point, self.view)
+            for i in range(1, 7):
+                self.xdo('mousemove', x + (tx - x) * i // 6, y + (ty - y) * i // 6, 'sleep', 0.03)
+            x, y = tx, ty
+            time.sleep(stay)
+            if shot:
+                self.shot(shot)
+        time.sleep(0.3)
+        self.xdo('mouseup', 1)
+
     def run(self, steps):
         for step in steps:
             kind = step[0]
@@ -111,6 +141,11 @@ class Player:
                 self.tap(step[1])
             elif kind == 'drag':
                 self.drag(step[1], step[2], step[3] if len(step) > 3 else None)
+            elif kind == 'hold':
+                self.hold(step[1], step[2])
+            elif kind == 'when_log':
+                if self.log.match(step[1], step[3]):
+                    self.run(step[2])
             elif kind == 'wait':
                 time.sleep(step[1])
             elif kind == 'shot':
@@ -195,6 +230,7 @@ def main():
                                     env=player.env, stdout=console, stderr=subprocess.STDOUT)
         # The game's own log file has every information line, whatever the console shows.
         log = Log(player.log_file)
+        player.log = log
         alive = lambda: game.poll() is None  # noqa: E731
         code = play(player, log, alive, args.flavour, args.start)
     finally:
@@ -250,6 +286,10 @@ def play(player, log, alive, flavour, start):
         if seen.startswith('Cannot load'):
             print(f'play: {scene} is not built yet; stopped after scene{number - 1}')
             return 0
+        if number == first and start != 'mainmenu':
+            # The scene starts while the window is still making its art: wait for the first frames.
+            log.wait_for('Art:', timeout=30, alive=alive)
+            time.sleep(1.0)
         stage = stages.STAGES.get(scene)
         if stage is None:
             time.sleep(1.5)
@@ -257,6 +297,7 @@ def play(player, log, alive, flavour, start):
             print(f'play: {scene} is built but has no steps in stages.py yet; stopped at its start')
             return 0
         print(f'{scene}: flavour {flavour}')
+        player.view = stage.get('view', stages.VIEW)
         if stage['overlay']:
             time.sleep(1.5)
             player.shot(f'{scene}-loading')

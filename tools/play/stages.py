@@ -1,17 +1,22 @@
 """How a child plays each built stage in a real window: the one table the play-through driver reads.
 
-Points are world units as seen on screen with the camera at the origin (half-height 3, 16:9), the same
-numbers as the scene files; play.py turns them into window pixels. Each built stage, by scene name:
+Points are world units as seen on screen with the camera at the origin, the same numbers as the scene
+files; play.py turns them into window pixels. Each built stage, by scene name:
+- view:    half-width and half-height of what the camera shows (default VIEW: 3 high at 16:9);
 - overlay: True where the scene opens behind the loading overlay (an advert may follow it);
 - steps:   a function of the flavour number giving the steps, each one of
              ('tap', (x, y))
              ('drag', (x, y), (x, y))            press, carry in small moves, let go
              ('drag', (x, y), (x, y), 'name')    the same, with a screenshot while still held
+             ('hold', (x, y), [((x, y), seconds, 'shot' or None), ...])   press, slide from stop to stop, let go
              ('wait', seconds)
              ('shot', 'name')
+             ('when_log', pattern, [steps], seconds)   the steps, if the game logs a match within the time
 - next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last.
 The driver goes scene1, scene2, ... in order and stops cleanly at the first scene that is not built
 or has no entry here yet."""
+
+VIEW = (3.0 * 16 / 9, 3.0)
 
 MENU = {
     'ok': (0.0, -1.75),       # OK on the privacy notice
@@ -33,6 +38,60 @@ def mixing(flavour):
     ]
 
 
+# The flavour stage: its camera shows 6.3 units up and its 1.5-wide view is stretched to the window.
+# Each station's x on screen (the belt stops, squeezed 0.84375 across); buttons and valves alternate rows.
+FLAVOUR_VIEW = (6.3 * 1.5, 6.3)
+FLAVOUR_STATIONS = [s * 0.0084375 for s in (-843, -663, -483, -284, -75, 110, 298, 494, 685, 847)]
+
+
+def flavour_stage(flavour):
+    x = FLAVOUR_STATIONS[flavour - 1]
+    button_y, valve_y = (-3.28, 1.85) if flavour % 2 else (-5.2, 3.55)
+    return [
+        ('wait', 1.2),
+        ('shot', 'line-panning'),
+        ('wait', 2.6),
+        ('tap', (x, button_y)),
+        ('wait', 0.4),
+        ('shot', 'belt-running'),
+        ('wait', 5.8),
+        ('shot', 'bowl-at-station'),
+        ('tap', (x, valve_y)),
+        ('wait', 1.2),
+        ('shot', 'pouring'),
+        ('wait', 4.5),
+    ]
+
+
+# The rating prompt opens when the game logs its counter (odd) just before "Network is ok!".
+PROMPT_OPEN = r'INFO  \d+\n[^\n]*INFO  Network is ok!'
+PROMPT_NO = (1.5, -1.15)
+NOZZLE_X, MOULD_PITCH, TRAY_Y = -0.67, 0.85, -1.93
+
+
+def moulding(flavour):
+    # Slides the held tray so mould k is under the nozzle, one after another.
+    slides = [((NOZZLE_X - (k - 3.5) * MOULD_PITCH, TRAY_Y), 0.8, 'moulds-filling' if k == 3 else None)
+              for k in range(1, 7)]
+    return [
+        ('when_log', PROMPT_OPEN, [('shot', 'prompt'), ('tap', PROMPT_NO), ('wait', 1.0)], 3.0),
+        ('wait', 1.5),
+        ('drag', (-3.45, -1.6), (-2.55, 1.33)),
+        ('wait', 3.6),
+        ('shot', 'pouring'),
+        ('wait', 5.8),
+        ('tap', (-1.82, 0.55)),     # the valve
+        ('wait', 2.2),
+        ('shot', 'machine-filling'),
+        ('wait', 4.4),
+        ('hold', (NOZZLE_X, TRAY_Y), slides),
+        ('wait', 1.5),
+        ('shot', 'moulds-full'),
+        ('wait', 3.2),
+        ('when_log', PROMPT_OPEN, [('shot', 'prompt-at-end'), ('tap', PROMPT_NO), ('wait', 1.0)], 0.5),
+    ]
+
+
 def freezing(flavour):
     return [
         # The door swings open while the tray is held; the freezer takes it at its opening.
@@ -47,5 +106,7 @@ def freezing(flavour):
 
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
+    'scene2': {'overlay': False, 'steps': flavour_stage, 'next': (8.353, -3.3), 'view': FLAVOUR_VIEW},
+    'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
 }
