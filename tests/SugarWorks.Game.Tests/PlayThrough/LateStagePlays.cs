@@ -1,0 +1,83 @@
+using System.Numerics;
+using SugarWorks.Engine.Hosting;
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Rendering;
+using SugarWorks.Game.Behaviours;
+using SugarWorks.Game.Shell;
+using SugarWorks.Game.Stages.Finishing.Eating;
+
+namespace SugarWorks.Game.Tests.PlayThrough;
+
+/// <summary>
+/// The stages from the toppings on, as a child plays them with a run's choices: one entry per built
+/// stage, in the order of the production line. The stages before the toppings are in <see cref="ChildPlays"/>.
+/// </summary>
+internal static class LateStagePlays
+{
+    public static readonly IReadOnlyList<RunStagePlay> Plays = new[]
+    {
+        new RunStagePlay("scene7", Decorate, DecoratedShows),
+        new RunStagePlay("scene11", FeedTheFriends, FriendsGotShow),
+    };
+
+    public static RunStagePlay? For(string scene) => Plays.FirstOrDefault(s => s.Scene == scene);
+
+    private static readonly string[] Prefixes = { "b", "f", "s", "sp", "st" };
+
+    // Each kind's button opens its panel; one picture in it puts that topping on.
+    private static void Decorate(HeadlessHost host, RunChoices run)
+    {
+        host.Step(2);
+        for (int kind = 1; kind <= 5; kind++)
+        {
+            host.Tap(Names.Of("cat", kind));
+            host.Step(20);
+            host.Tap($"opt_{Prefixes[kind - 1]}{run.Option(kind)}");
+            host.Step(20);
+        }
+    }
+
+    private static void DecoratedShows(HeadlessHost host, RunChoices run)
+    {
+        foreach (var (layer, sprite) in run.Layers)
+        {
+            var renderer = host.Get(layer).GetComponent<SpriteRenderer>()!;
+            Assert.Equal(sprite, renderer.Sprite);
+            Assert.Equal(1f, renderer.Color.A);
+        }
+        var s = GameManager.Instance;
+        Assert.Equal((run.Bunty, run.Face, run.Sauce, run.Sprinklz, run.Straw), (s.bunty, s.face, s.sauce, s.sprinklz, s.straw));
+    }
+
+    // Each lollipop to the friend beside it, one after the other; then Home and Replay come.
+    private static void FeedTheFriends(HeadlessHost host, RunChoices run)
+    {
+        ChildPlays.PastOverlay(host);
+        foreach (var eater in Eating.Eaters.Reverse())
+        {
+            var lolly = host.Get(eater.Lolly);
+            host.PressOn(eater.Lolly);
+            var from = host.Centre(eater.Lolly);
+            var to = host.Centre(eater.Eater);
+            for (int i = 1; i <= 30 && lolly.GetComponent<final_drag>() != null; i++)
+                host.DragTo(Vector2.Lerp(from, to, i / 30f), 1);
+            host.Release();
+            Assert.Null(lolly.GetComponent<final_drag>());
+            host.Run(4);
+        }
+        Assert.Equal(2, GameManager.Instance.eatingno);
+        foreach (var button in new[] { final.Home, final.Replay })
+        {
+            var b = host.Get(button);
+            Assert.True(host.RunUntil(() => b.Transform.Position.X < 4 && !host.World.Tweens.IsTweening(b), 5), $"{button} comes in");
+        }
+        ButtonReach.Check(host, "both friends fed", final.Home, final.Replay);
+    }
+
+    private static void FriendsGotShow(HeadlessHost host, RunChoices run)
+    {
+        foreach (var n in final.Lollies)
+            foreach (var (layer, sprite) in run.Layers)
+                Assert.Equal(sprite, host.Get(Names.Of(layer, n)).GetComponent<SpriteRenderer>()!.Sprite);
+    }
+}
