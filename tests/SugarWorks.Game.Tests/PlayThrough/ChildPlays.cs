@@ -19,6 +19,8 @@ internal static class ChildPlays
     {
         new StagePlay("scene1", Mixing, NoFlavourYet),
         new StagePlay("scene2", Flavour, FlavourShows),
+        new StagePlay("scene3", Heating, HeatingShows),
+        new StagePlay("scene4", Colouring, ColouringShows),
         new StagePlay("scene5", Moulding, MouldingShows),
         new StagePlay("scene6", Freezing, FreezingShows),
     };
@@ -82,6 +84,36 @@ internal static class ChildPlays
         host.Step(2);
         host.Tap(Names.Of("wal", n));
         host.Step(6);
+    }
+
+    // The bowl lands on the counter, goes onto the stove, then the On button once it wakes up.
+    private static void Heating(HeadlessHost host, float flavour)
+    {
+        var bowl = host.Get("Bowl");
+        Assert.True(host.RunUntil(() => bowl.GetComponent<making_drag>() != null, 4), "the bowl lands and can be carried");
+        host.Step();
+        host.PressOn("Bowl");
+        host.DragTo("Box", 20);
+        host.Release();
+        var on = host.Get("Onbtn").GetComponent<SpriteButton>()!;
+        Assert.True(host.RunUntil(() => on.Enabled, 4), "the On button wakes up with the bowl on the burner");
+        host.Step();
+        host.Tap("Onbtn");
+        host.Step(12);
+    }
+
+    // Six sticks, one after another, into the mould board.
+    private static void Colouring(HeadlessHost host, float flavour)
+    {
+        for (int n = 1; n <= 6; n++)
+        {
+            var stick = Names.Of("Stick", n);
+            host.PressOn(stick);
+            host.DragTo("Box", 20);
+            host.Release();
+            Assert.True(host.RunUntil(() => !host.World.Tweens.IsTweening(host.Get(stick)), 2), $"{stick} settles in its slot");
+            host.Run(0.3f);
+        }
     }
 
     // The rating prompt may come first (and last): a child's grown-up says No.
@@ -150,6 +182,14 @@ internal static class ChildPlays
 
     private static void FlavourShows(HeadlessHost host, float flavour) =>
         Assert.Equal(Names.Of("l", flavour), Sprite(host, "layer"));
+
+    private static void HeatingShows(HeadlessHost host, float flavour) =>
+        Assert.Equal(Names.Of("l", flavour), Sprite(host, "layer"));
+
+    private static void ColouringShows(HeadlessHost host, float flavour)
+    {
+        for (int i = 1; i <= 6; i++) Assert.Equal(Names.Of("f", flavour), Sprite(host, Names.Of("m", i)));
+    }
 
     private static void MouldingShows(HeadlessHost host, float flavour)
     {

@@ -280,12 +280,12 @@ public class FreezingStageTests
     {
         var host = GameTestHost.Start();
         GameManager.Instance.colrSel = 0;
-        host.ExpectError("no mould candy \"f0\"");
+        host.ExpectError("no sprite \"f0\"");
         host.Load("scene6");
         host.Step();
         for (int i = 1; i <= 6; i++)
             Assert.Equal("f1", host.Get(Names.Of("m", i)).GetComponent<ToolkitSprite>()!.SpriteName);
-        Assert.Single(host.Log.Errors, e => e.Contains("\"f0\""));
+        Assert.Equal(6, host.Log.Errors.Count(e => e.Contains("no sprite \"f0\"")));
     }
 
     [Theory]

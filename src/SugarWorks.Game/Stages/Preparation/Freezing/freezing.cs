@@ -40,18 +40,7 @@ public sealed class freezing : LoadingOverlayController
     // "m1".."m6" show the candy "f" + flavour number.
     private void DressMoulds()
     {
-        var candy = Names.Of("f", GameManager.Instance.colrSel);
-        bool unknown = false;
-        for (int i = 1; i <= Moulds; i++)
-        {
-            var name = Names.Of("m", i);
-            var sprite = Find(name)?.GetComponent<ToolkitSprite>();
-            if (sprite is null) { SceneCues.Missing(World, name, "a toolkit sprite"); continue; }
-            // A flavour with no candy art (none chosen yet) keeps the scene's own candy rather than a blank mould.
-            if (sprite.GetSpriteIdByName(candy) < 0) { unknown = true; continue; }
-            sprite.SetSprite(candy);
-        }
-        if (unknown)
-            World.Log.Error($"Scene \"{World.CurrentScene}\": no mould candy \"{candy}\" for flavour {Names.Num(GameManager.Instance.colrSel)}; the moulds keep their own.");
+        var candy = FlavourSprites.For("f");
+        for (int i = 1; i <= Moulds; i++) FlavourSprites.Apply(World, Names.Of("m", i), candy);
     }
 }
