@@ -105,7 +105,13 @@ public class FreezingStageTests
         Assert.Equal(Color.Clear, Tint(host, "Arrow1"));
         Assert.Empty(host.Log.Errors);
 
-        // scene7 is not built yet: a clear error, and this stage keeps running.
+        // Next opens the toppings stage; where it is not built yet, a clear error and this stage keeps running.
+        if (host.Library.SceneNames.Contains("scene7"))
+        {
+            host.Tap("Next");
+            Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene7", 1));
+            return;
+        }
         host.ExpectError("Cannot load scene \"scene7\"");
         host.Tap("Next");
         host.Step(10);
