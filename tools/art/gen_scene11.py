@@ -5,7 +5,7 @@ stand in.
 Layout the scene relies on (SVG px, y down; 100 px = 1 world unit):
 - bear, bunny (300 x 360): the head's centre is HEAD_Y px from the top, so with the sprite's centre
   0.5 (bear) or 0.4 (bunny) below the head's centre the head sits where the scene puts its eater.
-- faces (220 x 220): centred on the head; the mouth is 52 px below the head's centre, so a head at
+- faces (260 x 300): centred on the head; the mouth is 52 px below the head's centre, so a head at
   world y 0.25 has its mouth at y -0.27, where the lollipops end.
   Four faces each: _hungry (waiting, licking its lips), _open (mouth wide as its lollipop comes),
   _chew (munching, cheeks full), _happy (eyes smiling, blushing, hearts).
@@ -29,8 +29,10 @@ HEART = '#FF5E8A'
 W, H = 300, 360
 CX = 150
 BEAR_HEAD_Y, BUNNY_HEAD_Y = 130, 140
-FACE = 220
-FC = FACE / 2
+# faces are wider and taller than the head, so the hearts of a happy face fit above it
+FACE_W, FACE_H = 260, 300
+FC = FACE_W / 2
+FY = FACE_H / 2
 MOUTH_DY = 52
 
 
@@ -199,8 +201,8 @@ def bunny_nose(cx, cy):
 
 
 def face(kind, animal):
-    eye_y, mouth_y = FC - 22, FC + MOUTH_DY
-    nose_y = FC + 22 if animal == 'bear' else FC + 26
+    eye_y, mouth_y = FY - 22, FY + MOUTH_DY
+    nose_y = FY + 22 if animal == 'bear' else FY + 26
     b = []
     if kind == 'hungry':
         b += [brows(eye_y - 36, 8), round_eye(FC - 40, eye_y, 16), round_eye(FC + 40, eye_y, 16)]
@@ -209,12 +211,9 @@ def face(kind, animal):
               round_eye(FC + 40, eye_y - 2, 19, (0, 0.3), True)]
     elif kind == 'chew':
         b += [content_eye(FC - 40, eye_y, 17), content_eye(FC + 40, eye_y, 17), blush(eye_y + 30, 0.7)]
-        # full cheeks
-        b += [f'<path d="M {pt(FC + sx * 34, mouth_y - 26)} Q {pt(FC + sx * 66, mouth_y - 10)} {pt(FC + sx * 40, mouth_y + 16)}" fill="none" {ink(4, 0.5)}/>\n'
-              for sx in (-1, 1)]
     else:
         b += [smile_eye(FC - 40, eye_y, 18), smile_eye(FC + 40, eye_y, 18), blush(eye_y + 30, 0.75),
-              heart(24, 30, 13), heart(FACE - 26, 22, 10), sparkle(FACE - 16, 62, 9, o=3)]
+              heart(FC - 46, FY - 124, 14), heart(FC + 40, FY - 134, 11), sparkle(FC + 80, FY - 110, 10, o=3)]
     nose = bear_nose if animal == 'bear' else bunny_nose
     if kind == 'open':
         b.append(open_mouth(FC, mouth_y + 4, 28, 24, teeth=animal == 'bunny'))
@@ -228,7 +227,7 @@ def face(kind, animal):
     else:
         b.append(licking(FC, mouth_y, 22))
         b.append(nose(FC, nose_y))
-    return svg(FACE, FACE, ''.join(b))
+    return svg(FACE_W, FACE_H, ''.join(b))
 
 
 def paws(colour, pad, toes=True):

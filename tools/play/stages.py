@@ -4,7 +4,8 @@ Points are world units as seen on screen with the camera at the origin, the same
 files; play.py turns them into window pixels. Each built stage, by scene name:
 - view:    half-width and half-height of what the camera shows (default VIEW: 3 high at 16:9);
 - overlay: True where the scene opens behind the loading overlay (an advert may follow it);
-- steps:   a function of the flavour number giving the steps, each one of
+- steps:   a function of the flavour number giving the steps (of the flavour and the five topping
+           options, bow, face, sauce, sprinkles, stick, where the entry has 'toppings': True), each one of
              ('tap', (x, y))
              ('drag', (x, y), (x, y))            press, carry in small moves, let go
              ('drag', (x, y), (x, y), 'name')    the same, with a screenshot while still held
@@ -12,7 +13,8 @@ files; play.py turns them into window pixels. Each built stage, by scene name:
              ('wait', seconds)
              ('shot', 'name')
              ('when_log', pattern, [steps], seconds)   the steps, if the game logs a match within the time
-- next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last.
+- next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last,
+           which gives 'home' and 'replay' instead.
 The driver goes scene1, scene2, ... in order and stops cleanly at the first scene that is not built
 or has no entry here yet."""
 
@@ -104,9 +106,51 @@ def freezing(flavour):
     ]
 
 
+
+# The toppings stage: its camera is 1.5 wide and the window shows it stretched to 16:9; the table is
+# squeezed 0.84375 across inside it. World points here.
+TOPPINGS_VIEW = (3.0 * 1.5, 3.0)
+TABLE = 0.84375
+
+
+def topping_category(kind):
+    return (-4.45 * TABLE, 2.24 - (kind - 1) * 1.12)
+
+
+def topping_option(option):
+    return ((0.75 - 3.0 + (option - 1) * 1.2) * TABLE, -2.19)
+
+
+def toppings(flavour, options):
+    steps = [('wait', 1.0)]
+    for kind, option in enumerate(options, 1):
+        steps += [('tap', topping_category(kind)), ('wait', 0.7), ('tap', topping_option(option)), ('wait', 0.9)]
+        if kind == 1:
+            steps.append(('shot', 'bow-on'))
+    # Next starts 4 s after the last kind is chosen and slides for 2 s.
+    return steps + [('wait', 6.8)]
+
+
+# The eating stage: each lollipop is held just short of its friend (whose mouth opens), then given.
+def eating(flavour):
+    return [
+        ('hold', (-4.3, -1.01), [((-3.9, -0.9), 0.8, 'bear-opens-wide'), ((-1.98, -0.1), 0.2, None)]),
+        ('wait', 1.3),
+        ('shot', 'bear-eating'),
+        ('wait', 2.6),
+        ('shot', 'bear-happy'),
+        ('hold', (4.3, -1.01), [((3.9, -0.9), 0.8, 'bunny-opens-wide'), ((1.74, -0.1), 0.2, None)]),
+        ('wait', 1.3),
+        ('shot', 'bunny-eating'),
+        # the second eating ends 3.5 s after the drop, then Home and Replay take 1 s to start and 2 s to come
+        ('wait', 5.6),
+    ]
+
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
     'scene2': {'overlay': False, 'steps': flavour_stage, 'next': (8.353, -3.3), 'view': FLAVOUR_VIEW},
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
+    'scene7': {'overlay': False, 'steps': toppings, 'toppings': True, 'next': (3.544, 0.70), 'view': TOPPINGS_VIEW},
+    'scene11': {'overlay': True, 'steps': eating, 'next': None, 'home': (3.57, 1.53), 'replay': (3.57, -0.34)},
 }
