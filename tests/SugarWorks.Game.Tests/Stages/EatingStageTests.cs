@@ -278,6 +278,33 @@ public class EatingStageTests
         Assert.Equal(("bear_happy", "bunny_hungry"), (Face(host, "bearface"), Face(host, "bunnyface")));
     }
 
+    public static TheoryData<string, string, string> Slips => new()
+    {
+        // A lollipop set down on its friend would be eaten before a child touches it.
+        { "with: { n: 1 }\n    position: [-4.3, -0.6, 0]", "with: { n: 1 }\n    position: [-2.6, -0.6, 0]",
+          "scene11: \"l1\" starts on top of \"Box2\" (they must start apart) (needed by Eating on \"Box2\")" },
+        // The arrow over the bear shows before anything is carried.
+        { "sortingOrder: 70, color: [1, 1, 1, 0] }\n      - DownArrowEffect: {}\n  - name: Arrow1", "sortingOrder: 70 }\n      - DownArrowEffect: {}\n  - name: Arrow1",
+          "scene11: \"Arrow4\" does not have a toolkit sprite hidden at the start (alpha 0) (needed by final on \"Final\")" },
+        // A face that lost one of its looks.
+        { "chew: bunny_chew", "chew: bunny_munch",
+          "scene11: \"bunnyface\" does not have the face \"bunny_munch\" in its sprite's collection (needed by HungryFace on \"bunnyface\")" },
+        // An eater whose name is in no row.
+        { "  - name: Box1\n", "  - name: Box3\n",
+          "scene11: an eater is named \"Box1\" or \"Box2\", not \"Box3\" (needed by Eating on \"Box3\")" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slips))]
+    public void A_slip_in_the_scene_is_named_by_the_scene_check(string find, string replace, string problem)
+    {
+        using var copy = new Content.SceneCopy();
+        copy.Change("scenes/scene11.yaml", find, replace);
+        var host = GameTestHost.Start(contentRoot: copy.Root);
+        host.Load("scene11");
+        Assert.Contains(problem, SceneContract.Check(host.World));
+    }
+
     [Theory]
     [InlineData(final.Home, "mainmenu")]
     [InlineData(final.Replay, "scene1")]

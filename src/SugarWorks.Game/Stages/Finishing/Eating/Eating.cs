@@ -54,6 +54,11 @@ public sealed class Eating : Behaviour
         TweenStep.DeclareAll(row.OnEat, scene);
         PraiseCue.DeclareEmitter(scene, "p4", PraiseCue.Alternate);
         scene.Object("Final").Has<final>();
+        // Both lollipops can be carried from the first frame: neither may start on a friend.
+        var own = GameObject.GetComponent<BoxCollider>();
+        foreach (var each in Eaters)
+            if (own != null && scene.World.Find(each.Lolly)?.GetComponent<BoxCollider>() is { } lolly)
+                scene.Require(!PhysicsSystem.Overlapping(own, lolly), $"\"{each.Lolly}\" starts on top of \"{GameObject.Name}\" (they must start apart)");
     }
 
     public override void Start() => GameManager.Instance.eatingno = 0;

@@ -1,3 +1,5 @@
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
@@ -31,7 +33,12 @@ public sealed class final : LoadingOverlayController
         TweenStep.DeclareAll(EndButtons, scene);
         DeclareButton(scene, Home, nameof(homeBtn));
         DeclareButton(scene, Replay, nameof(ReplayBtn));
+        // As a carried lollipop's release leaves them: over each lollipop shown, over each friend hidden.
+        foreach (var (arrow, shown) in StartArrows)
+            scene.Sprite(arrow).Where<ToolkitSprite>(s => s.Color == (shown ? Color.White : Color.Clear), shown ? "a toolkit sprite shown at the start (white)" : "a toolkit sprite hidden at the start (alpha 0)");
     }
+
+    private static readonly (string Arrow, bool Shown)[] StartArrows = { ("Arrow1", true), ("Arrow2", false), ("Arrow3", true), ("Arrow4", false) };
 
     private static void DeclareButton(SceneContract scene, string name, string method)
     {
