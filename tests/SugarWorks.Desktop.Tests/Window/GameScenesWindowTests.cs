@@ -18,6 +18,7 @@ public class GameScenesWindowTests
     [InlineData("scene3", 3.0, 40)]
     [InlineData("scene4", 1.0, 40)]
     [InlineData("scene6", 4.5, 40)]
+    [InlineData("scene11", 4.5, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]
     public void A_game_scene_starts_draws_and_quits_without_errors(string scene, double after, int minColours)
