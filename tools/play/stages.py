@@ -131,6 +131,51 @@ def toppings(flavour, options):
     return steps + [('wait', 6.8)]
 
 
+
+# The wrapping stage: the wrapper waits at the left, each lollipop comes to the middle, the box is at the right.
+WRAPPER, WRAP_LOLLY, WRAP_BOX = (-2.817, -1.66), (0.0, -0.28), (3.675, 0.2)
+
+
+def wrapping(flavour):
+    steps = [('wait', 1.5)]
+    for k in range(1, 5):
+        steps += [('drag', WRAPPER, WRAP_LOLLY), ('wait', 0.8)]
+        if k == 1:
+            steps.append(('shot', 'first-wrapped'))
+        # the box turns it and slides it into the row; then the next lollipop and the wrapper come in
+        steps += [('drag', WRAP_LOLLY, WRAP_BOX), ('wait', 5.4)]
+    return steps
+
+
+# The packing stage's camera looks from (-0.2, -0.4): points here are as seen on screen. The game logs
+# "belt run N" as the belt starts its Nth run; it stops with a lollipop over the box 1.7 s later.
+def packing(flavour):
+    steps = [('wait', 1.2), ('shot', 'truck-backing-in')]
+    for k in range(1, 5):
+        drop = [('wait', 1.7), ('drag', (-0.575, 2.05), (-0.575, 0.25))]
+        if k == 2:
+            drop += [('wait', 1.8), ('shot', 'two-packed')]
+        steps.append(('when_log', rf'belt run {k}\b', drop, 12))
+    return steps + [
+        ('when_log', r'belt run 5\b', [('wait', 0.8), ('shot', 'box-full')], 12),
+        ('tap', (-0.575, -0.35)),   # shut the box
+        ('wait', 4.2),
+        ('shot', 'box-on-the-truck'),
+        ('tap', (2.2, 0.05)),       # the truck's door
+        ('wait', 3.5),
+    ]
+
+
+# The delivery stage: Move rides with the camera, bottom left; one press drives the road to the end.
+def delivery(flavour):
+    return [
+        ('wait', 3.5),
+        ('tap', (-4.05, -1.9)),
+        ('wait', 2.0),
+        ('shot', 'driving'),
+        ('wait', 5.2),
+    ]
+
 # The eating stage: each lollipop is held just short of its friend (whose mouth opens), then given.
 def eating(flavour):
     return [
@@ -152,5 +197,8 @@ STAGES = {
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
     'scene7': {'overlay': False, 'steps': toppings, 'toppings': True, 'next': (3.544, 0.70), 'view': TOPPINGS_VIEW},
+    'scene8': {'overlay': True, 'steps': wrapping, 'next': (4.0, -2.18)},
+    'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.083)},
+    'scene10': {'overlay': False, 'steps': delivery, 'next': (3.983, -2.083)},
     'scene11': {'overlay': True, 'steps': eating, 'next': None, 'home': (3.57, 1.53), 'replay': (3.57, -0.34)},
 }

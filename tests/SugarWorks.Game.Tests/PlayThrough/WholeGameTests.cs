@@ -43,7 +43,7 @@ public class WholeGameTests
         Press(host, final.Home, "mainmenu");
         HomeIsTheMenuAgain(host);
         var line = ProductionLine.Scenes;
-        Assert.Equal(new[] { "mainmenu" }.Concat(line).Concat(line).Append("mainmenu"), loads.Requested);
+        Assert.Equal(new[] { "mainmenu" }.Concat(line).Concat(line).Append("mainmenu").Append("scene1"), loads.Requested);
         Assert.Empty(host.Log.Errors);
     }
 
