@@ -360,6 +360,8 @@ def play_run(player, log, alive, flavour, toppings, first, fresh_window):
                 player.shot(f'{scene}-advert')
                 player.tap(stages.ADVERT_CLOSE)
                 time.sleep(0.8)
+        else:
+            time.sleep(0.6)  # the log line comes as the scene is made, before its first frame is drawn
         player.shot(f'{scene}-start')
         player.run(stage['steps'](flavour, toppings) if stage.get('toppings') else stage['steps'](flavour))
         player.shot(f'{scene}-end')

@@ -65,6 +65,31 @@ def flavour_stage(flavour):
     ]
 
 
+def heating(flavour):
+    return [
+        ('wait', 3.0),
+        ('drag', (-3.21, -1.67), (3.13, 0.45)),   # the bowl from the counter onto the burner
+        ('wait', 2.3),
+        ('shot', 'bowl-on-stove'),
+        ('tap', (1.79, -2.25)),                   # On
+        ('wait', 0.5),
+        ('shot', 'stove-on'),
+        ('wait', 5.5),
+    ]
+
+
+COLOURING_STICKS = [(-4.3, 0.85), (-3.35, 0.85), (-2.4, 0.85), (-4.3, -1.2), (-3.35, -1.2), (-2.4, -1.2)]
+
+
+def colouring(flavour):
+    steps = [('wait', 1.0)]
+    for k, stick in enumerate(COLOURING_STICKS):
+        steps += [('drag', stick, (1.72, -1.67)), ('wait', 1.3)]
+        if k == 2:
+            steps.append(('shot', 'three-sticks'))
+    return steps + [('wait', 2.5)]
+
+
 # The rating prompt opens when the game logs its counter (odd) just before "Network is ok!".
 PROMPT_OPEN = r'INFO  \d+\n[^\n]*INFO  Network is ok!'
 PROMPT_NO = (1.5, -1.15)
@@ -194,6 +219,8 @@ def eating(flavour):
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
     'scene2': {'overlay': False, 'steps': flavour_stage, 'next': (8.353, -3.3), 'view': FLAVOUR_VIEW},
+    'scene3': {'overlay': False, 'steps': heating, 'next': (3.98, -2.39)},
+    'scene4': {'overlay': False, 'steps': colouring, 'next': (3.98, -2.39)},
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
     'scene7': {'overlay': False, 'steps': toppings, 'toppings': True, 'next': (3.544, 0.70), 'view': TOPPINGS_VIEW},

@@ -4,13 +4,13 @@ namespace SugarWorks.Game.Tests.PlayThrough;
 
 /// <summary>
 /// A child's first run from the main menu through the six preparation stages, carrying one flavour
-/// all the way to the frozen moulds. Stages not built yet make it skip, naming them.
+/// all the way to the frozen moulds. Each stage is played from the one table in ChildPlays.
 /// </summary>
 public class FirstHalfTests
 {
     private static readonly string[] Stages = { "scene1", "scene2", "scene3", "scene4", "scene5", "scene6" };
 
-    [WhenStagesBuiltTheory("scene1", "scene2", "scene3", "scene4", "scene5", "scene6")]
+    [Theory]
     [InlineData(3f)]
     [InlineData(10f)]
     public void From_a_first_run_menu_through_six_stages_to_scene7_with_one_flavour(float flavour)
