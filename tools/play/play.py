@@ -309,8 +309,8 @@ def play(player, log, alive, runs, start):
         if not done:
             return code
         minutes, seconds = divmod(round(time.monotonic() - began), 60)
-        print(f'play: run {index + 1} took {minutes} min {seconds} s from {"Play" if first == 1 else f"scene{first}"} '
-              'to Home and Replay')
+        began_at = 'Replay' if index > 0 else 'Play' if start == 'mainmenu' else f'scene{first}'
+        print(f'play: run {index + 1} took {minutes} min {seconds} s from {began_at} to Home and Replay')
         last = stages.STAGES['scene11']
         if index + 1 < len(runs):
             print('play: Replay')
