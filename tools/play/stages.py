@@ -131,7 +131,6 @@ def freezing(flavour):
     ]
 
 
-
 # The toppings stage: its camera is 1.5 wide and the window shows it stretched to 16:9; the table is
 # squeezed 0.84375 across inside it. World points here.
 TOPPINGS_VIEW = (3.0 * 1.5, 3.0)
@@ -156,7 +155,6 @@ def toppings(flavour, options):
     return steps + [('wait', 6.8)]
 
 
-
 # The wrapping stage: the wrapper waits at the left, each lollipop comes to the middle, the box is at the right.
 WRAPPER, WRAP_LOLLY, WRAP_BOX = (-2.817, -1.66), (0.0, -0.28), (3.675, 0.2)
 
@@ -171,35 +169,6 @@ def wrapping(flavour):
         steps += [('drag', WRAP_LOLLY, WRAP_BOX), ('wait', 5.4)]
     return steps
 
-
-# The packing stage's camera looks from (-0.2, -0.4): points here are as seen on screen. The game logs
-# "belt run N" as the belt starts its Nth run; it stops with a lollipop over the box 1.7 s later.
-def packing(flavour):
-    steps = [('wait', 1.2), ('shot', 'truck-backing-in')]
-    for k in range(1, 5):
-        drop = [('wait', 1.7), ('drag', (-0.575, 2.05), (-0.575, 0.25))]
-        if k == 2:
-            drop += [('wait', 1.8), ('shot', 'two-packed')]
-        steps.append(('when_log', rf'belt run {k}\b', drop, 12))
-    return steps + [
-        ('when_log', r'belt run 5\b', [('wait', 0.8), ('shot', 'box-full')], 12),
-        ('tap', (-0.575, -0.35)),   # shut the box
-        ('wait', 4.2),
-        ('shot', 'box-on-the-truck'),
-        ('tap', (2.2, 0.05)),       # the truck's door
-        ('wait', 3.5),
-    ]
-
-
-# The delivery stage: Move rides with the camera, bottom left; one press drives the road to the end.
-def delivery(flavour):
-    return [
-        ('wait', 3.5),
-        ('tap', (-4.05, -1.9)),
-        ('wait', 2.0),
-        ('shot', 'driving'),
-        ('wait', 5.2),
-    ]
 
 # The eating stage: each lollipop is held just short of its friend (whose mouth opens), then given.
 def eating(flavour):
@@ -216,6 +185,49 @@ def eating(flavour):
         ('wait', 5.6),
     ]
 
+
+# The packing room's camera is at (-0.2, -0.4): these points are where things are on screen, so the
+# scene's world points less that. The lollipop in front of the box stands at world (-0.776, 1.65); the
+# box's opening takes it a little below; the full box and the truck's door are tapped.
+PACK_LOLLY = (-0.576, 2.05)
+PACK_INTO_BOX = (-0.576, 0.2)
+PACK_BOX = (-0.576, -0.35)
+PACK_DOOR = (2.2, 0.05)
+
+
+def packing(flavour):
+    steps = [('wait', 1.0), ('shot', 'truck-backing-in'),
+             ('when_log', r'belt run 1', [], 4.0), ('wait', 1.7), ('shot', 'first-lollipop-at-the-box')]
+    for k in range(1, 5):
+        if k > 1:
+            # the belt starts again as the dropped one is shown packed; it stops 1.5 s later
+            steps += [('when_log', rf'belt run {k}', [], 6.0), ('wait', 1.7)]
+        steps.append(('drag', PACK_LOLLY, PACK_INTO_BOX))
+        if k == 1:
+            steps += [('wait', 0.5), ('shot', 'first-lollipop-dropping')]
+    return steps + [
+        ('when_log', r'belt run 5', [], 6.0), ('wait', 0.8), ('shot', 'box-full'),
+        ('tap', PACK_BOX), ('wait', 2.2), ('shot', 'box-going-onto-the-truck'),
+        ('wait', 2.0), ('shot', 'box-loaded'),
+        ('tap', PACK_DOOR), ('wait', 1.0), ('shot', 'truck-leaving'),
+        ('wait', 1.5),
+    ]
+
+
+# The road: Move rides with the camera, bottom left; one press drives the truck to the friends.
+# The camera starts at (0, -0.5) and ends at (9.47, -0.5); Next rests at (13.45, -2.58).
+DELIVERY_MOVE = (-4.05, -1.9)
+
+
+def delivery(flavour):
+    return [
+        ('wait', 2.2), ('shot', 'truck-standing'),
+        ('tap', DELIVERY_MOVE), ('wait', 2.0), ('shot', 'drive-halfway'),
+        ('wait', 2.4), ('shot', 'drive-end'),
+        ('wait', 2.6),
+    ]
+
+
 STAGES = {
     'scene1': {'overlay': True, 'steps': mixing, 'next': (3.81, -2.17)},
     'scene2': {'overlay': False, 'steps': flavour_stage, 'next': (8.353, -3.3), 'view': FLAVOUR_VIEW},
@@ -225,7 +237,7 @@ STAGES = {
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
     'scene7': {'overlay': False, 'steps': toppings, 'toppings': True, 'next': (3.544, 0.70), 'view': TOPPINGS_VIEW},
     'scene8': {'overlay': True, 'steps': wrapping, 'next': (4.0, -2.18)},
-    'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.083)},
-    'scene10': {'overlay': False, 'steps': delivery, 'next': (3.983, -2.083)},
+    'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.08)},
+    'scene10': {'overlay': False, 'steps': delivery, 'next': (3.98, -2.08)},
     'scene11': {'overlay': True, 'steps': eating, 'next': None, 'home': (3.57, 1.53), 'replay': (3.57, -0.34)},
 }

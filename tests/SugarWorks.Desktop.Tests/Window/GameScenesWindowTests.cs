@@ -18,6 +18,14 @@ public class GameScenesWindowTests
     [InlineData("scene3", 3.0, 40)]
     [InlineData("scene4", 1.0, 40)]
     [InlineData("scene6", 4.5, 40)]
+    // The wrapping stage behind its loading overlay, then with the first lollipop and the wrapper in.
+    [InlineData("scene8", 1.0, 40)]
+    [InlineData("scene8", 7.0, 40)]
+    // The truck backing in to the packing room, and the belt bringing the first lollipop.
+    [InlineData("scene9", 1.5, 40)]
+    [InlineData("scene9", 4.5, 40)]
+    // The truck driving in along the road.
+    [InlineData("scene10", 1.0, 40)]
     [InlineData("scene11", 4.5, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]

@@ -106,17 +106,16 @@ public class FreezingStageTests
         Assert.Empty(host.Log.Errors);
 
         // Next opens the toppings stage; where it is not built yet, a clear error and this stage keeps running.
-        if (host.Library.SceneNames.Contains("scene7"))
-        {
-            host.Tap("Next");
-            Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene7", 1));
-            return;
-        }
-        host.ExpectError("Cannot load scene \"scene7\"");
+        bool built = host.Library.SceneNames.Contains("scene7");
+        if (!built) host.ExpectError("Cannot load scene \"scene7\"");
         host.Tap("Next");
         host.Step(10);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene7\""));
-        Assert.Equal("scene6", host.World.CurrentScene);
+        if (built) Assert.Equal("scene7", host.World.CurrentScene);
+        else
+        {
+            Assert.Contains(host.Log.Errors, e => e.Contains("\"scene7\""));
+            Assert.Equal("scene6", host.World.CurrentScene);
+        }
     }
 
     [Fact]
