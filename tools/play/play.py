@@ -1,11 +1,10 @@
 #!/usr/bin/env python3
 """Plays the game as a child would, in a real window under Xvfb, from a first-run main menu through
-every built stage with one flavour and one set of toppings, taking a screenshot at each stage's start
-and end; at the last stage Replay starts a second run with another flavour and other toppings, and Home
-ends it back at the menu.
+every built stage with one flavour (the toppings follow from it, stages.topping_choices), taking a
+screenshot at each stage's start and end; at the last stage Replay starts a second run with another
+flavour, so other toppings too, and Home ends it back at the menu.
 
-Usage: tools/play/play.py [--flavour N] [--toppings B,F,S,SP,ST] [--second-flavour N]
-                          [--second-toppings B,F,S,SP,ST] [--one-run] [--out DIR] [--display :N]
+Usage: tools/play/play.py [--flavour N] [--second-flavour N] [--one-run] [--out DIR] [--display :N]
                           [--from SCENE] [--no-build]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
@@ -195,12 +194,8 @@ def start_xvfb(out, display):
 def main():
     ap = argparse.ArgumentParser(description=__doc__.split('\n\n')[0])
     ap.add_argument('--flavour', type=int, default=3, choices=range(1, 11), metavar='N', help='flavour 1 to 10 (default 3)')
-    ap.add_argument('--toppings', type=options, default=(2, 5, 1, 4, 6), metavar='B,F,S,SP,ST',
-                    help='option 1 to 6 of the bow, face, sauce, sprinkles and stick (default 2,5,1,4,6)')
     ap.add_argument('--second-flavour', type=int, default=8, choices=range(1, 11), metavar='N',
-                    help='flavour of the run after Replay (default 8)')
-    ap.add_argument('--second-toppings', type=options, default=(5, 1, 6, 2, 3), metavar='B,F,S,SP,ST',
-                    help='toppings of the run after Replay (default 5,1,6,2,3)')
+                    help='flavour of the run after Replay, with its own toppings (default 8)')
     ap.add_argument('--one-run', action='store_true', help='stop at the last stage instead of pressing Replay')
     ap.add_argument('--out', default='/tmp/play', help='folder for screenshots and the log (default /tmp/play)')
     ap.add_argument('--display', default=(':' + os.environ['DISPLAY_NUMBER']) if os.environ.get('DISPLAY_NUMBER') else None,
@@ -244,9 +239,11 @@ def main():
         log = Log(player.log_file)
         player.log = log
         alive = lambda: game.poll() is None  # noqa: E731
-        runs = [(args.flavour, args.toppings)]
+        runs = [args.flavour]
         if not args.one_run:
-            runs.append((args.second_flavour, args.second_toppings))
+            if args.second_flavour == args.flavour:
+                sys.exit('play: the second run needs another flavour than the first')
+            runs.append(args.second_flavour)
         code = play(player, log, alive, runs, args.start)
     finally:
         if game is not None and game.poll() is None:
@@ -271,17 +268,6 @@ def main():
     return code or (1 if len(errors) > len(expected) else 0)
 
 
-def options(text):
-    """Five topping options, 1 to 6 each: bow, face, sauce, sprinkles, stick."""
-    try:
-        values = tuple(int(v) for v in text.split(','))
-    except ValueError:
-        values = ()
-    if len(values) != 5 or not all(1 <= v <= 6 for v in values):
-        raise argparse.ArgumentTypeError(f'five options 1 to 6, such as 2,5,1,4,6 (not {text!r})')
-    return values
-
-
 def play(player, log, alive, runs, start):
     first = 1
     if start == 'mainmenu':
@@ -296,16 +282,16 @@ def play(player, log, alive, runs, start):
         player.tap(stages.MENU['play'])
     elif start.startswith('scene') and start[5:].isdigit() and 1 <= int(start[5:]) <= 11:
         first = int(start[5:])
-        # the earlier stages were not played: the game state holds its first values
-        runs[0] = (1, (0, 0, 0, 0, 0))
+        # the earlier stages were not played: the game state holds its first flavour
+        runs[0] = 1
     else:
         print(f'play: --from takes mainmenu or scene1 to scene11, not {start}')
         return 2
 
-    for index, (flavour, toppings) in enumerate(runs):
+    for index, flavour in enumerate(runs):
         player.run_tag = '' if index == 0 else f'run{index + 1}-'
         began = time.monotonic()
-        code, done = play_run(player, log, alive, flavour, toppings, first, fresh_window=index == 0 and start != 'mainmenu')
+        code, done = play_run(player, log, alive, flavour, first, fresh_window=index == 0 and start != 'mainmenu')
         if not done:
             return code
         minutes, seconds = divmod(round(time.monotonic() - began), 60)
@@ -326,7 +312,7 @@ def play(player, log, alive, runs, start):
     return 0
 
 
-def play_run(player, log, alive, flavour, toppings, first, fresh_window):
+def play_run(player, log, alive, flavour, first, fresh_window):
     """One production run from scene FIRST; returns (exit code, whether it reached the end of scene11)."""
     # The production line in its fixed order; each Next asks for the scene after it.
     for number in range(first, 12):
@@ -349,7 +335,8 @@ def play_run(player, log, alive, flavour, toppings, first, fresh_window):
             player.shot(f'{scene}-start')
             print(f'play: {scene} is built but has no steps in stages.py yet; stopped at its start')
             return 0, False
-        print(f'{scene}: flavour {flavour}' + (f', toppings {",".join(map(str, toppings))}' if stage.get('toppings') else ''))
+        toppings = f', toppings {",".join(map(str, stages.topping_choices(flavour)))}' if scene == 'scene7' else ''
+        print(f'{scene}: flavour {flavour}{toppings}')
         player.view = stage.get('view', stages.VIEW)
         if stage['overlay']:
             time.sleep(1.5)
@@ -363,7 +350,7 @@ def play_run(player, log, alive, flavour, toppings, first, fresh_window):
         else:
             time.sleep(0.6)  # the log line comes as the scene is made, before its first frame is drawn
         player.shot(f'{scene}-start')
-        player.run(stage['steps'](flavour, toppings) if stage.get('toppings') else stage['steps'](flavour))
+        player.run(stage['steps'](flavour))
         player.shot(f'{scene}-end')
         if stage['next'] is None:
             return 0, True

@@ -4,8 +4,7 @@ Points are world units as seen on screen with the camera at the origin, the same
 files; play.py turns them into window pixels. Each built stage, by scene name:
 - view:    half-width and half-height of what the camera shows (default VIEW: 3 high at 16:9);
 - overlay: True where the scene opens behind the loading overlay (an advert may follow it);
-- steps:   a function of the flavour number giving the steps (of the flavour and the five topping
-           options, bow, face, sauce, sprinkles, stick, where the entry has 'toppings': True), each one of
+- steps:   a function of the flavour number giving the steps, each one of
              ('tap', (x, y))
              ('drag', (x, y), (x, y))            press, carry in small moves, let go
              ('drag', (x, y), (x, y), 'name')    the same, with a screenshot while still held
@@ -131,28 +130,27 @@ def freezing(flavour):
     ]
 
 
-# The toppings stage: its camera is 1.5 wide and the window shows it stretched to 16:9; the table is
-# squeezed 0.84375 across inside it. World points here.
-TOPPINGS_VIEW = (3.0 * 1.5, 3.0)
+# The toppings stage: its camera shows 3 up at 1.5 wide, stretched to the window, so its table is
+# squeezed 0.84375 across. Each kind's button down the left, its six options along the bottom.
+TOPPINGS_VIEW = (4.5, 3.0)
 TABLE = 0.84375
+TOPPING_KINDS = [(-4.45 * TABLE, 2.24 - 1.12 * k) for k in range(5)]
+TOPPING_OPTIONS = [((0.75 + (k - 3.5) * 1.2) * TABLE, -2.19) for k in range(1, 7)]
+TOPPING_NAMES = ('bows', 'faces', 'sauces', 'sprinkles', 'sticks')
 
 
-def topping_category(kind):
-    return (-4.45 * TABLE, 2.24 - (kind - 1) * 1.12)
+def topping_choices(flavour):
+    """The options picked for the bow, face, sauce, sprinkles and stick: another flavour, other choices."""
+    return [(flavour + k) % 6 + 1 for k in range(5)]
 
 
-def topping_option(option):
-    return ((0.75 - 3.0 + (option - 1) * 1.2) * TABLE, -2.19)
-
-
-def toppings(flavour, options):
+def toppings(flavour):
     steps = [('wait', 1.0)]
-    for kind, option in enumerate(options, 1):
-        steps += [('tap', topping_category(kind)), ('wait', 0.7), ('tap', topping_option(option)), ('wait', 0.9)]
-        if kind == 1:
-            steps.append(('shot', 'bow-on'))
-    # Next starts 4 s after the last kind is chosen and slides for 2 s.
-    return steps + [('wait', 6.8)]
+    for kind, option in enumerate(topping_choices(flavour)):
+        steps += [('tap', TOPPING_KINDS[kind]), ('wait', 0.7), ('shot', f'{TOPPING_NAMES[kind]}-open'),
+                  ('tap', TOPPING_OPTIONS[option - 1]), ('wait', 0.7)]
+    # Next comes 4 s after the fifth choice and takes 2 s to arrive.
+    return steps + [('wait', 6.5), ('shot', 'decorated')]
 
 
 # The wrapping stage: the wrapper waits at the left, each lollipop comes to the middle, the box is at the right.
@@ -235,7 +233,7 @@ STAGES = {
     'scene4': {'overlay': False, 'steps': colouring, 'next': (3.98, -2.39)},
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
-    'scene7': {'overlay': False, 'steps': toppings, 'toppings': True, 'next': (3.544, 0.70), 'view': TOPPINGS_VIEW},
+    'scene7': {'overlay': False, 'steps': toppings, 'next': (4.2 * TABLE, 0.70), 'view': TOPPINGS_VIEW},
     'scene8': {'overlay': True, 'steps': wrapping, 'next': (4.0, -2.18)},
     'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.08)},
     'scene10': {'overlay': False, 'steps': delivery, 'next': (3.98, -2.08)},

@@ -25,7 +25,15 @@ internal static class ChildPlays
         new StagePlay("scene6", Freezing, FreezingShows),
     };
 
-    public static StagePlay? For(string scene) => FirstHalf.FirstOrDefault(s => s.Scene == scene);
+    public static readonly IReadOnlyList<StagePlay> SecondHalf = new[]
+    {
+        new StagePlay("scene7", Toppings, ToppingsShows),
+    };
+
+    public static StagePlay? For(string scene) => FirstHalf.Concat(SecondHalf).FirstOrDefault(s => s.Scene == scene);
+
+    /// <summary>The options a child picks for the bow, face, sauce, sprinkles and stick; another flavour, other choices.</summary>
+    public static int[] ToppingChoices(float flavour) => Enumerable.Range(0, 5).Select(k => ((int)flavour + k) % 6 + 1).ToArray();
 
     /// <summary>The first-run main menu: OK on the privacy notice, then Play.</summary>
     public static void MainMenu(HeadlessHost host)
@@ -178,6 +186,21 @@ internal static class ChildPlays
         Assert.Null(tray.GetComponent<Freeze_drag>());
     }
 
+    // Each kind of topping opened from its button down the left, then one option in its panel. A button
+    // keeps its pressed look for a moment, so the child's next tap comes a little later.
+    private static void Toppings(HeadlessHost host, float flavour)
+    {
+        string[] prefixes = { "b", "f", "s", "sp", "st" };
+        var choices = ToppingChoices(flavour);
+        for (int kind = 1; kind <= 5; kind++)
+        {
+            host.Tap(Names.Of("cat", kind));
+            host.Step(24);
+            host.Tap($"opt_{prefixes[kind - 1]}{choices[kind - 1]}");
+            host.Step(24);
+        }
+    }
+
     private static void NoFlavourYet(HeadlessHost host, float flavour) { }
 
     private static void FlavourShows(HeadlessHost host, float flavour) =>
@@ -202,6 +225,9 @@ internal static class ChildPlays
     {
         for (int i = 1; i <= 6; i++) Assert.Equal(Names.Of("f", flavour), Sprite(host, Names.Of("m", i)));
     }
+
+    private static void ToppingsShows(HeadlessHost host, float flavour) =>
+        Assert.Equal(Names.Of("cl", flavour), host.Get("loly").GetComponent<SpriteRenderer>()!.Sprite);
 
     private static string Sprite(HeadlessHost host, string name) => host.Get(name).GetComponent<ToolkitSprite>()!.SpriteName;
 

@@ -10,8 +10,9 @@ using SugarWorks.Game.Stages.Finishing.Eating;
 namespace SugarWorks.Game.Tests.PlayThrough;
 
 /// <summary>
-/// The stages from the toppings on, as a child plays them with a run's choices: one entry per built
-/// stage, in the order of the production line. The stages before the toppings are in <see cref="ChildPlays"/>.
+/// The stages from the toppings on, as a child plays them with a run's choices, each checked for all
+/// of them (flavour and toppings): one entry per stage, in the order of the production line. The
+/// stages before are in <see cref="ChildPlays"/>, and so is how the toppings are chosen.
 /// </summary>
 internal static class LateStagePlays
 {
@@ -26,19 +27,11 @@ internal static class LateStagePlays
 
     public static RunStagePlay? For(string scene) => Plays.FirstOrDefault(s => s.Scene == scene);
 
-    private static readonly string[] Prefixes = { "b", "f", "s", "sp", "st" };
-
-    // Each kind's button opens its panel; one picture in it puts that topping on.
+    // The toppings stage as ChildPlays plays it; the run's toppings are the ones it picks for the flavour.
     private static void Decorate(HeadlessHost host, RunChoices run)
     {
-        host.Step(2);
-        for (int kind = 1; kind <= 5; kind++)
-        {
-            host.Tap(Names.Of("cat", kind));
-            host.Step(20);
-            host.Tap($"opt_{Prefixes[kind - 1]}{run.Option(kind)}");
-            host.Step(20);
-        }
+        Assert.Equal(RunChoices.For(run.Flavour), run);
+        ChildPlays.For("scene7")!.Play(host, run.Flavour);
     }
 
     private static void DecoratedShows(HeadlessHost host, RunChoices run)

@@ -21,7 +21,7 @@ internal static class ProductionLine
         ["scene11"] = () => Assert.Equal(0, GameManager.Instance.eatingno),
     };
 
-    public static bool HasPlay(string scene) => ChildPlays.For(scene) != null || LateStagePlays.For(scene) != null;
+    public static bool HasPlay(string scene) => LateStagePlays.For(scene) != null || ChildPlays.For(scene) != null;
 
     /// <summary>
     /// Plays the run from <paramref name="first"/> (already asked for) to <paramref name="last"/>, pressing
@@ -41,19 +41,20 @@ internal static class ProductionLine
         }
     }
 
+    // The later stages' entries check the toppings too, so they come first.
     private static void Play(HeadlessHost host, string scene, RunChoices run)
     {
-        if (ChildPlays.For(scene) is { } early)
+        if (LateStagePlays.For(scene) is { } late)
         {
-            early.Play(host, run.Flavour);
-            if (scene != "scene1") Assert.Equal(run.Flavour, GameManager.Instance.colrSel);
-            early.ShowsFlavour(host, run.Flavour);
+            late.Play(host, run);
+            Assert.Equal(run.Flavour, GameManager.Instance.colrSel);
+            late.Shows(host, run);
             return;
         }
-        var late = LateStagePlays.For(scene);
-        Assert.True(late != null, $"no child's play for {scene} in ChildPlays or LateStagePlays");
-        late.Play(host, run);
-        Assert.Equal(run.Flavour, GameManager.Instance.colrSel);
-        late.Shows(host, run);
+        var early = ChildPlays.For(scene);
+        Assert.True(early != null, $"no child's play for {scene} in ChildPlays or LateStagePlays");
+        early.Play(host, run.Flavour);
+        if (scene != "scene1") Assert.Equal(run.Flavour, GameManager.Instance.colrSel);
+        early.ShowsFlavour(host, run.Flavour);
     }
 }

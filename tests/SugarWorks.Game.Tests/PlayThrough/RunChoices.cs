@@ -5,12 +5,12 @@ namespace SugarWorks.Game.Tests.PlayThrough;
 /// <summary>What a child chooses in one production run: the flavour, then one option of each topping kind.</summary>
 internal sealed record RunChoices(float Flavour, int Bunty, int Face, int Sauce, int Sprinklz, int Straw)
 {
-    /// <summary>The option of topping kind 1 to 5, in the order of the toppings stage's category buttons.</summary>
-    public int Option(int kind) => kind switch
+    /// <summary>The run of a child who picks this flavour, and the toppings <see cref="ChildPlays"/> picks with it.</summary>
+    public static RunChoices For(float flavour)
     {
-        1 => Bunty, 2 => Face, 3 => Sauce, 4 => Sprinklz, 5 => Straw,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "topping kinds run from 1 to 5"),
-    };
+        var t = ChildPlays.ToppingChoices(flavour);
+        return new RunChoices(flavour, t[0], t[1], t[2], t[3], t[4]);
+    }
 
     /// <summary>The sprite each layer of a decorated lollipop shows for these choices.</summary>
     public IReadOnlyDictionary<string, string> Layers => new Dictionary<string, string>

@@ -12,8 +12,9 @@ namespace SugarWorks.Game.Tests.PlayThrough;
 /// </summary>
 public class WholeGameTests
 {
-    private static readonly RunChoices First = new(Flavour: 3, Bunty: 2, Face: 5, Sauce: 1, Sprinklz: 4, Straw: 6);
-    private static readonly RunChoices Second = new(Flavour: 10, Bunty: 5, Face: 1, Sauce: 6, Sprinklz: 2, Straw: 3);
+    // Lemon with toppings 4 5 6 1 2, then bubblegum with 5 6 1 2 3: every choice differs.
+    private static readonly RunChoices First = RunChoices.For(3);
+    private static readonly RunChoices Second = RunChoices.For(10);
 
     private static (HeadlessHost Host, RecordingSceneLoader Loads) Start()
     {

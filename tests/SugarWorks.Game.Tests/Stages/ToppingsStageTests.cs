@@ -349,6 +349,46 @@ public class ToppingsStageTests
     }
 
     [Theory]
+    [InlineData(3f)]
+    [InlineData(10f)]
+    public void From_the_freezer_to_the_wrapping_room_the_flavour_and_the_choices_go_along(float flavour)
+    {
+        var host = GameTestHost.Start();
+        var loads = new RecordingLoader(host.World.SceneLoader!);
+        host.World.SceneLoader = loads;
+        GameManager.Instance.colrSel = flavour;
+        host.Load("scene6");
+        PlayThrough.ChildPlays.For("scene6")!.Play(host, flavour);
+        PlayThrough.ChildPlays.PressNext(host);
+
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene7", 2));
+        host.Step();
+        var toppings = PlayThrough.ChildPlays.For("scene7")!;
+        toppings.ShowsFlavour(host, flavour);
+        toppings.Play(host, flavour);
+        bool wrapping = host.Library.SceneNames.Contains("scene8");
+        if (!wrapping) host.ExpectError("Cannot load scene \"scene8\"");
+        PlayThrough.ChildPlays.PressNext(host);
+
+        Assert.Equal("scene8", loads.Requested.Last());
+        var chosen = PlayThrough.ChildPlays.ToppingChoices(flavour);
+        var state = GameManager.Instance;
+        Assert.Equal(chosen, new[] { state.bunty, state.face, state.sauce, state.sprinklz, state.straw });
+        Assert.Equal(flavour, state.colrSel);
+        if (!wrapping) return;
+        // Every lollipop of the wrapping stage is the one the child made.
+        Assert.Equal("scene8", host.World.CurrentScene);
+        var expected = new Dictionary<string, string>
+        {
+            ["loly"] = Engine.Mathematics.Names.Of("cl", flavour), ["bunty"] = $"b{chosen[0]}", ["face"] = $"f{chosen[1]}",
+            ["sauce"] = $"s{chosen[2]}", ["sprinklz"] = $"sp{chosen[3]}", ["straw"] = $"st{chosen[4]}",
+        };
+        for (int i = 1; i <= 4; i++)
+            foreach (var (layer, sprite) in expected)
+                Assert.Equal(sprite, host.Get(layer + i).GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    [Theory]
     [InlineData("scenes/scene7.yaml", "TouchUp: strawBtn, ObjectNumber: 6,", "TouchUp: strawBtn, ObjectNumber: 7,", "no sprite at resource path \"b7\"")]
     [InlineData("scenes/scene7.yaml", "TouchUp: sauceBtn, ObjectNumber: 2,", "TouchUp: sauceBtn, ObjectNumber: 0,", "\"opt_s2\" calls sauceBtn with no number")]
     [InlineData("scenes/scene7.yaml", "TouchUp: Btnz, ObjectNumber: 4,", "TouchUp: Btnz,", "\"cat4\" calls Btnz with no number")]

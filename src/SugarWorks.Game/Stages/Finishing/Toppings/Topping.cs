@@ -25,12 +25,8 @@ public sealed class Topping : Behaviour
     public bool bool4;
     public bool bool5;
 
-    /// <summary>The option methods, in the order of the panels and of the layers they dress.</summary>
-    public static readonly (string Method, string Layer)[] Options =
-    {
-        (nameof(BuntyBtn), "bunty"), (nameof(faceBtn), "face"), (nameof(sauceBtn), "sauce"),
-        (nameof(sprinkleBtn), "sprinklz"), (nameof(strawBtn), "straw"),
-    };
+    /// <summary>The option methods, in the order of the panels.</summary>
+    public static readonly string[] OptionMethods = { nameof(BuntyBtn), nameof(faceBtn), nameof(sauceBtn), nameof(sprinkleBtn), nameof(strawBtn) };
 
     public override void DeclareContract(SceneContract scene)
     {
@@ -51,7 +47,7 @@ public sealed class Topping : Behaviour
         foreach (var button in buttons)
         {
             if (button.targetObject != GameObject) continue;
-            bool option = Array.Exists(Options, o => o.Method == button.TouchUp);
+            bool option = Array.IndexOf(OptionMethods, button.TouchUp) >= 0;
             if (!option && button.TouchUp != nameof(Btnz)) continue;
             scene.Require(button.ObjectNumber != 0, $"\"{button.GameObject.Name}\" calls {button.TouchUp} with no number (a button numbered 0 passes none)");
             if (!option) continue;
