@@ -15,15 +15,7 @@ public static class NextButton
     public const string Name = "Next";
 
     /// <summary>Next has been slid into the view (its centre is in it) and can be pressed: the stage waits for it.</summary>
-    public static bool IsIn(World world)
-    {
-        var next = world.Find(Name);
-        if (next is null || !next.ActiveInHierarchy || next.GetComponent<SpriteButton>() is not { Enabled: true }) return false;
-        var cam = world.MainCamera;
-        var c = cam.Transform.Position;
-        var p = next.Transform.Position;
-        return MathF.Abs(p.X - c.X) < cam.HalfWidth && MathF.Abs(p.Y - c.Y) < cam.HalfHeight;
-    }
+    public static bool IsIn(World world) => HintMove.CanPress(world, Name) && HintMove.InView(world, Name);
 
     /// <summary>Declares the Next button a controller expects, wired to its <paramref name="method"/>.</summary>
     public static void Declare(SceneContract scene, string method)

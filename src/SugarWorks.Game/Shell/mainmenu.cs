@@ -53,17 +53,8 @@ public sealed class mainmenu : Behaviour, IHintSource
     public HintMove? NextMove()
     {
         if (privacyBtnCheck is { ActiveInHierarchy: true }) return HintMove.CanPress(World, "OkBtn") ? HintMove.Tap("OkBtn") : null;
-        if (HintMove.CanPress(World, "No") && InView("No")) return HintMove.Tap("No");
-        return HintMove.CanPress(World, "Play") && InView("Play") ? HintMove.Tap("Play") : null;
-    }
-
-    private bool InView(string name)
-    {
-        if (Find(name) is not { } obj) return false;
-        var cam = World.MainCamera;
-        var c = cam.Transform.Position;
-        var p = obj.Transform.Position;
-        return MathF.Abs(p.X - c.X) < cam.HalfWidth && MathF.Abs(p.Y - c.Y) < cam.HalfHeight;
+        if (HintMove.CanPress(World, "No") && HintMove.InView(World, "No")) return HintMove.Tap("No");
+        return HintMove.CanPress(World, "Play") && HintMove.InView(World, "Play") ? HintMove.Tap("Play") : null;
     }
 
     public void showTitle(string name, float duration, float delay)

@@ -149,4 +149,35 @@ public class TapToCarryTests
         rig.Stage.Host.TapAt(new Vector2(3, 2), 2);
         Assert.Equal(0, rig.Stage.Played("touch"));
     }
+
+    /// <summary>The eating stage's friends open wide for their lollipop coming near: carried after a tap as when held.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_friend_opens_its_mouth_for_its_lollipop_carried_near_after_a_tap_as_when_held(bool carried)
+    {
+        var host = GameTestHost.Start();
+        host.World.Input.TapToCarry = true;
+        host.Load("scene11");
+        host.Run(4f); // the loading overlay
+        var face = host.World.Objects.Select(o => o.GetComponent<SugarWorks.Game.Stages.Finishing.Eating.HungryFace>()).First(f => f?.eater == "Box1")!;
+        var sprite = face.GameObject.GetComponent<Engine.Rendering.ToolkitSprite>()!;
+        Assert.Equal(face.hungry, sprite.SpriteName);
+
+        // Near the mouth from the lollipop's side (the right), beside the friend rather than on it, so it is not eaten yet.
+        var near = new Vector2(1.74f + 2.1f, -0.27f);
+        if (carried)
+        {
+            host.TapAt(host.Centre("l2"), 2);
+            host.HoverTo(near, 20);
+        }
+        else
+        {
+            host.PressOn("l2");
+            host.DragTo(near, 20);
+        }
+        host.Step(2);
+        Assert.NotNull(host.Get("l2").GetComponent<DragCore>());
+        Assert.Equal(face.open, sprite.SpriteName);
+    }
 }

@@ -29,7 +29,7 @@ internal static class StagePlay
     /// <summary>Next has been pressed: the next stage is loaded, or asked for when it does not exist yet.</summary>
     public static bool Left(HeadlessHost host, StagePlayer player)
     {
-        if (host.World.CurrentScene == player.NextScene) return true;
+        if (player.LeavesTo.Contains(host.World.CurrentScene)) return true;
         foreach (var line in host.Log.Errors)
             if (line.Contains(LoadLine(player), StringComparison.Ordinal)) return true;
         return false;

@@ -24,6 +24,9 @@ internal abstract class StagePlayer
     /// <summary>Where its Next leads (the last stage, which has Home and Replay instead, says where its player goes).</summary>
     public virtual string NextScene => SceneSequence.After(Stage);
 
+    /// <summary>The scenes whose load ends a visit: Next's, and for the last stage Home's as well.</summary>
+    public virtual IReadOnlyList<string> LeavesTo => new[] { NextScene };
+
     public bool Taps { get; set; }
 
     /// <summary>The game state a child brings from the stages before this one (the flavour), set before the scene loads.</summary>

@@ -37,5 +37,15 @@ public sealed record HintMove(string Item, string? Target = null, Vector2 Offset
         return obj is { ActiveInHierarchy: true } && obj.GetComponent<SpriteButton>() is { Enabled: true };
     }
 
+    /// <summary>The object's centre is inside the main camera's view (a button slid in from off screen).</summary>
+    public static bool InView(World world, string name)
+    {
+        if (world.Find(name) is not { ActiveInHierarchy: true } obj) return false;
+        var cam = world.MainCamera;
+        var c = cam.Transform.Position;
+        var p = obj.Transform.Position;
+        return MathF.Abs(p.X - c.X) < cam.HalfWidth && MathF.Abs(p.Y - c.Y) < cam.HalfHeight;
+    }
+
     public override string ToString() => IsTap ? $"tap {Item}" : Offset == default ? $"carry {Item} to {Target}" : $"carry {Item} to {Target} {Offset}";
 }
