@@ -16,14 +16,20 @@ public class TapToCarryWindowTests
     // At 1280x720 world (x, y) is pixel (640 + 120 x, 360 - 120 y): the bowl lands at (-3.21, -1.69), the burner is at (3.13, 0.45).
     private static readonly (int X, int Y) Bowl = (255, 563), Burner = (1016, 306);
 
-    private static void Xdo(string display, params object[] args)
+    private static string Xdo(string display, params object[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) info.ArgumentList.Add(Convert.ToString(a, System.Globalization.CultureInfo.InvariantCulture)!);
         info.Environment["DISPLAY"] = display;
         using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(10_000) && p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
     }
+
+    // The pixels above are the window's own: the test display may be larger and the window anywhere on it.
+    private static string GameWindow(string display) =>
+        Xdo(display, "search", "--sync", "--name", "SugarWorks").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 
     [PointerWindowTheory]
     [InlineData("on", true)]
@@ -36,10 +42,11 @@ public class TapToCarryWindowTests
         Assert.True(game.WaitForLog("Art: ", Timeout), $"the game did not get going: {game.LogSoFar}");
         // The bowl bounces in and may be picked up once it has landed.
         Thread.Sleep(3500);
-        Xdo(display, "mousemove", Bowl.X, Bowl.Y, "mousedown", 1, "sleep", 0.06, "mouseup", 1);
+        var window = GameWindow(display);
+        Xdo(display, "mousemove", "--window", window, Bowl.X, Bowl.Y, "mousedown", 1, "sleep", 0.06, "mouseup", 1);
         Thread.Sleep(200);
         for (int i = 1; i <= 24; i++)
-            Xdo(display, "mousemove", Bowl.X + (Burner.X - Bowl.X) * i / 24, Bowl.Y + (Burner.Y - Bowl.Y) * i / 24);
+            Xdo(display, "mousemove", "--window", window, Bowl.X + (Burner.X - Bowl.X) * i / 24, Bowl.Y + (Burner.Y - Bowl.Y) * i / 24);
         Assert.Equal(taken, game.WaitForLog("fit....", TimeSpan.FromSeconds(taken ? 10 : 2)));
 
         game.Signal(15);
