@@ -1,11 +1,16 @@
 #!/usr/bin/env python3
 """Plays the game as a child would, in a real window under Xvfb, from a first-run main menu through
-every built stage with one flavour, taking a screenshot at each stage's start and end.
+every built stage with one flavour (the toppings follow from it, stages.topping_choices), taking a
+screenshot at each stage's start and end; at the last stage Replay starts a second run with another
+flavour, so other toppings too, and Home ends it back at the menu.
 
-Usage: tools/play/play.py [--flavour N] [--out DIR] [--display :N] [--from SCENE] [--no-build]
+Usage: tools/play/play.py [--flavour N] [--second-flavour N] [--one-run] [--out DIR] [--display :N]
+                          [--from SCENE] [--taps] [--no-build]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
+With --taps no button is ever held: every carry is a tap on the item (tap to carry picks it up), the
+pointer moving over the target with the button up, where the target takes it.
 Needs: dotnet, xvfb, xdotool, imagemagick (import). Screenshots and the game's log (game.log) go to
 DIR; the game keeps its settings, log and art cache under DIR too, so every run is a first run."""
 import argparse
@@ -80,10 +85,12 @@ class Log:
 
 
 class Player:
-    def __init__(self, out, display):
+    def __init__(self, out, display, taps=False):
         self.out = out
+        self.taps = taps
         self.display = display
         self.count = 0
+        self.run_tag = ''
         self.view = stages.VIEW
         self.log = None
         # The game's window settings, log and art cache stay in OUT: a first run, and nothing of ours touched.
@@ -98,7 +105,7 @@ class Player:
 
     def shot(self, name):
         self.count += 1
-        path = os.path.join(self.out, f'{self.count:02d}-{name}.png')
+        path = os.path.join(self.out, f'{self.count:02d}-{self.run_tag}{name}.png')
         subprocess.run(['import', '-window', 'root', path], env=self.env, check=True)
         print(f'  shot {os.path.basename(path)}')
 
@@ -109,6 +116,9 @@ class Player:
 
     def drag(self, start, end, mid_shot=None):
         (x0, y0), (x1, y1) = pixel(start, self.view), pixel(end, self.view)
+        if self.taps:
+            self.carry(start, [(end, 0.2, None)], mid_shot)
+            return
         self.xdo('mousemove', x0, y0, 'mousedown', 1, 'sleep', 0.1)
         steps = 24
         for i in range(1, steps + 1):
@@ -119,8 +129,30 @@ class Player:
         time.sleep(0.2)
         self.xdo('mouseup', 1)
 
+    def carry(self, start, stops, mid_shot=None):
+        """Taps the item at start, then takes the pointer, button up, to each (point, seconds there, shot) in
+        turn: the carried item follows, and its target takes it as it comes over it."""
+        self.tap(start)
+        time.sleep(0.1)
+        x, y = pixel(start, self.view)
+        for n, (point, stay, shot) in enumerate(stops):
+            tx, ty = pixel(point, self.view)
+            steps = 24 if len(stops) == 1 else 6
+            for i in range(1, steps + 1):
+                self.xdo('mousemove', x + (tx - x) * i // steps, y + (ty - y) * i // steps, 'sleep', 0.03)
+                if mid_shot and n == 0 and i == steps // 4:
+                    time.sleep(0.5)
+                    self.shot(mid_shot)
+            x, y = tx, ty
+            time.sleep(stay)
+            if shot:
+                self.shot(shot)
+
     def hold(self, start, stops):
         """Presses at start, then slides to each (point, seconds there, shot name or None) in turn, and lets go."""
+        if self.taps:
+            self.carry(start, stops)
+            return
         x, y = pixel(start, self.view)
         self.xdo('mousemove', x, y, 'mousedown', 1, 'sleep', 0.15)
         for point, stay, shot in stops:
@@ -190,11 +222,15 @@ def start_xvfb(out, display):
 def main():
     ap = argparse.ArgumentParser(description=__doc__.split('\n\n')[0])
     ap.add_argument('--flavour', type=int, default=3, choices=range(1, 11), metavar='N', help='flavour 1 to 10 (default 3)')
+    ap.add_argument('--second-flavour', type=int, default=8, choices=range(1, 11), metavar='N',
+                    help='flavour of the run after Replay, with its own toppings (default 8)')
+    ap.add_argument('--one-run', action='store_true', help='stop at the last stage instead of pressing Replay')
     ap.add_argument('--out', default='/tmp/play', help='folder for screenshots and the log (default /tmp/play)')
     ap.add_argument('--display', default=(':' + os.environ['DISPLAY_NUMBER']) if os.environ.get('DISPLAY_NUMBER') else None,
                     help='X display to start our Xvfb on (default: $DISPLAY_NUMBER, else the first free one)')
     ap.add_argument('--from', dest='start', default='mainmenu', metavar='SCENE',
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
+    ap.add_argument('--taps', action='store_true', help='never hold the button: carry every item by tapping it (tap to carry)')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
     args = ap.parse_args()
 
@@ -223,16 +259,22 @@ def main():
     xvfb, display = start_xvfb(args.out, args.display)
     print(f'playing on {display}')
     game = None
-    player = Player(args.out, display)
+    player = Player(args.out, display, taps=args.taps)
     try:
         with open(console_path, 'w') as console:
-            game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7'],
+            carry = ['--tap-to-carry', 'on'] if args.taps else []
+            game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7', *carry],
                                     env=player.env, stdout=console, stderr=subprocess.STDOUT)
         # The game's own log file has every information line, whatever the console shows.
         log = Log(player.log_file)
         player.log = log
         alive = lambda: game.poll() is None  # noqa: E731
-        code = play(player, log, alive, args.flavour, args.start)
+        runs = [args.flavour]
+        if not args.one_run:
+            if args.second_flavour == args.flavour:
+                sys.exit('play: the second run needs another flavour than the first')
+            runs.append(args.second_flavour)
+        code = play(player, log, alive, runs, args.start)
     finally:
         if game is not None and game.poll() is None:
             # The game quits cleanly on SIGTERM; let it go before its X server does.
@@ -256,7 +298,7 @@ def main():
     return code or (1 if len(errors) > len(expected) else 0)
 
 
-def play(player, log, alive, flavour, start):
+def play(player, log, alive, runs, start):
     first = 1
     if start == 'mainmenu':
         if log.wait_for('Scene "mainmenu" started.', timeout=60, alive=alive) is None:
@@ -270,11 +312,38 @@ def play(player, log, alive, flavour, start):
         player.tap(stages.MENU['play'])
     elif start.startswith('scene') and start[5:].isdigit() and 1 <= int(start[5:]) <= 11:
         first = int(start[5:])
-        flavour = 1
+        # the earlier stages were not played: the game state holds its first flavour
+        runs[0] = 1
     else:
         print(f'play: --from takes mainmenu or scene1 to scene11, not {start}')
         return 2
 
+    for index, flavour in enumerate(runs):
+        player.run_tag = '' if index == 0 else f'run{index + 1}-'
+        began = time.monotonic()
+        code, done = play_run(player, log, alive, flavour, first, fresh_window=index == 0 and start != 'mainmenu')
+        if not done:
+            return code
+        minutes, seconds = divmod(round(time.monotonic() - began), 60)
+        began_at = 'Replay' if index > 0 else 'Play' if start == 'mainmenu' else f'scene{first}'
+        print(f'play: run {index + 1} took {minutes} min {seconds} s from {began_at} to Home and Replay')
+        last = stages.STAGES['scene11']
+        if index + 1 < len(runs):
+            print('play: Replay')
+            player.tap(last['replay'])
+            first = 1
+            continue
+        player.tap(last['home'])
+        if log.wait_for('Scene "mainmenu" started.', timeout=20, alive=alive) is None:
+            print('play: Home did not open the main menu (see game.log)')
+            return 1
+        time.sleep(3.5)
+        player.shot('mainmenu-after-home')
+    return 0
+
+
+def play_run(player, log, alive, flavour, first, fresh_window):
+    """One production run from scene FIRST; returns (exit code, whether it reached the end of scene11)."""
     # The production line in its fixed order; each Next asks for the scene after it.
     for number in range(first, 12):
         scene = f'scene{number}'
@@ -282,11 +351,11 @@ def play(player, log, alive, flavour, start):
         seen = log.wait_for(f'Scene "{scene}" started.', f'Cannot load scene "{scene}"', timeout=60 if number == first else 20, alive=alive)
         if seen is None:
             print(f'play: {scene} did not start (see game.log)')
-            return 1
+            return 1, False
         if seen.startswith('Cannot load'):
             print(f'play: {scene} is not built yet; stopped after scene{number - 1}')
-            return 0
-        if number == first and start != 'mainmenu':
+            return 0, False
+        if number == first and fresh_window:
             # The scene starts while the window is still making its art: wait for the first frames.
             log.wait_for('Art:', timeout=30, alive=alive)
             time.sleep(1.0)
@@ -295,8 +364,9 @@ def play(player, log, alive, flavour, start):
             time.sleep(1.5)
             player.shot(f'{scene}-start')
             print(f'play: {scene} is built but has no steps in stages.py yet; stopped at its start')
-            return 0
-        print(f'{scene}: flavour {flavour}')
+            return 0, False
+        toppings = f', toppings {",".join(map(str, stages.topping_choices(flavour)))}' if scene == 'scene7' else ''
+        print(f'{scene}: flavour {flavour}{toppings}')
         player.view = stage.get('view', stages.VIEW)
         if stage['overlay']:
             time.sleep(1.5)
@@ -313,11 +383,9 @@ def play(player, log, alive, flavour, start):
         player.run(stage['steps'](flavour))
         player.shot(f'{scene}-end')
         if stage['next'] is None:
-            print(f'play: {scene} is the last stage')
-            return 0
+            return 0, True
         player.tap(stage['next'])
-    return 0
-
+    return 0, False
 
 if __name__ == '__main__':
     sys.exit(main())
