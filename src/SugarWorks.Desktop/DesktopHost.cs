@@ -36,6 +36,10 @@ internal sealed class DesktopHost : IDisposable
     private HashSet<string> _sceneNames = new(StringComparer.Ordinal);
     private string? _freshKey;
     private string? _readAheadLater;
+    private enum Keeping { Unknown, Yes, No }
+    private Keeping _keeps;
+    private ulong _lastPicture;
+    private int _keptSeen, _checks;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
     private SpriteAtlas? _atlas;
@@ -93,6 +97,10 @@ internal sealed class DesktopHost : IDisposable
     public int ExitCode { get; private set; }
     /// <summary>Put the test scenes' art in the atlas too; null: only when starting in a test scene.</summary>
     public bool? TestArt { get; init; }
+    /// <summary>Presented frames of which only the changed part was drawn.</summary>
+    public long FramesPartial { get; private set; }
+    /// <summary>Whether this window keeps its back buffer from one frame to the next (seen, not assumed), so only what changed need be drawn.</summary>
+    public bool KeepsBackBuffer => _keeps == Keeping.Yes;
     /// <summary>Frames rasterised and presented.</summary>
     public long FramesDrawn { get; private set; }
     /// <summary>Frames stepped whose picture was the one already on screen: input read, nothing drawn.</summary>
@@ -372,8 +380,20 @@ internal sealed class DesktopHost : IDisposable
             return !_quit;
         }
 
+        // Only the changed part, where the back buffer is known to still hold the frame shown; every
+        // refresh, resize, restore and screenshot is drawn whole.
+        bool whole = _mustPresent || screenshot || now - _lastPresented >= RefreshSeconds || !SkipUnchangedFrames;
+        (int, int, int, int) part = default;
+        bool partial = _keeps == Keeping.Yes && !whole && Renderer.TryDamage(out part);
+        if (_keeps == Keeping.Unknown) CheckBackBuffer(before: true);
         Raylib.BeginDrawing();
-        Renderer.Submit();
+        if (partial)
+        {
+            Renderer.Submit(part);
+            FramesPartial++;
+        }
+        else Renderer.Submit();
+        if (_keeps == Keeping.Unknown) CheckBackBuffer(before: false);
         if (screenshot && _options.ScreenshotPath is { } shot)
         {
             if (ScreenCapture.Save(shot)) _log.Info($"Screenshot saved to \"{Path.GetFullPath(shot)}\".");
@@ -432,6 +452,30 @@ internal sealed class DesktopHost : IDisposable
         if (_atlas is { } a)
             _log.Info($"Memory given back after start-up: managed heap {heap.HeapSizeBytes >> 20} MB ({heap.TotalCommittedBytes >> 20} MB committed); " +
                       $"art on the GL's side {a.ResidentPages} of {a.PageCount} pages, {a.ResidentBytes >> 20} MB ({a.Residency}).");
+    }
+
+    /// <summary>
+    /// Does the back buffer still hold, at the start of a frame, the picture presented at the end of the one
+    /// before? Some drivers keep it (a software GL copies it to the window), others swap buffers and leave
+    /// it undefined. Read back over the first frames that change: three that hold and it is trusted, one that
+    /// does not and it never is.
+    /// </summary>
+    private unsafe void CheckBackBuffer(bool before)
+    {
+        // A picture that never changes proves nothing either way: after a while, stop asking and draw it all.
+        if (!SkipUnchangedFrames || (before && ++_checks > 60)) { _keeps = Keeping.No; return; }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        ulong hash = System.IO.Hashing.XxHash3.HashToUInt64(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+        Raylib.UnloadImage(image);
+        if (before)
+        {
+            if (_lastPicture == 0) return;
+            if (hash != _lastPicture) _keeps = Keeping.No;
+            return;
+        }
+        if (hash != _lastPicture && _lastPicture != 0 && ++_keptSeen >= 3) _keeps = Keeping.Yes;
+        _lastPicture = hash;
     }
 
     /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SugarWorks.Desktop.Art;
 using SugarWorks.Engine.Mathematics;
@@ -127,16 +129,72 @@ internal sealed class SceneRenderer
         return !_anyShown || !f.SameAs(_shown);
     }
 
+    /// <summary>
+    /// Where the prepared frame differs from the one shown: the pixels any changed command covered before or
+    /// covers now, a little widened. False when that cannot be told or is most of the window (draw it all):
+    /// the view or the art changed, commands came or went, a text changed.
+    /// </summary>
+    public bool TryDamage(out (int X, int Y, int W, int H) damage)
+    {
+        damage = default;
+        var (f, s) = (_next, _shown);
+        if (!_anyShown || f.Count != s.Count || f.View != s.View || f.Window != s.Window || !ReferenceEquals(f.Atlas, s.Atlas)
+            || f.AtlasGeneration != s.AtlasGeneration || !ReferenceEquals(f.Font, s.Font) || f.SaveFill != s.SaveFill || f.View.IsEmpty)
+            return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var now = MemoryMarshal.AsBytes(f.Commands.AsSpan(0, f.Count));
+        var was = MemoryMarshal.AsBytes(s.Commands.AsSpan(0, s.Count));
+        int size = Unsafe.SizeOf<DrawCommand>();
+        for (int i = 0; i < f.Count; i++)
+        {
+            if (now.Slice(i * size, size).SequenceEqual(was.Slice(i * size, size))
+                && (f.Texts[i] is null || string.Equals(f.Texts[i], s.Texts[i], StringComparison.Ordinal))) continue;
+            ref var a = ref f.Commands[i];
+            ref var b = ref s.Commands[i];
+            // Text has no box here, and a rectangle is the whole view: draw everything.
+            if (a.Kind != CommandKind.Quad || b.Kind != CommandKind.Quad) return false;
+            Bounds(in a, out float ax0, out float ay0, out float ax1, out float ay1);
+            Bounds(in b, out float bx0, out float by0, out float bx1, out float by1);
+            x0 = MathF.Min(x0, MathF.Min(ax0, bx0)); y0 = MathF.Min(y0, MathF.Min(ay0, by0));
+            x1 = MathF.Max(x1, MathF.Max(ax1, bx1)); y1 = MathF.Max(y1, MathF.Max(ay1, by1));
+        }
+        if (x0 > x1) return false;
+        var (w, h) = f.Window.Width > 0 ? f.Window : (f.View.X * 2 + f.View.Width, f.View.Y * 2 + f.View.Height);
+        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 2), iy0 = Math.Max(0, (int)MathF.Floor(y0) - 2);
+        int ix1 = Math.Min(w, (int)MathF.Ceiling(x1) + 2), iy1 = Math.Min(h, (int)MathF.Ceiling(y1) + 2);
+        if (ix1 <= ix0 || iy1 <= iy0) return false;
+        // Most of the window: as cheap to draw it all.
+        if ((long)(ix1 - ix0) * (iy1 - iy0) * 2 > (long)w * h) return false;
+        damage = (ix0, iy0, ix1 - ix0, iy1 - iy0);
+        return true;
+    }
+
     /// <summary>Draws the prepared frame (between BeginDrawing and EndDrawing) and keeps it as the one shown.</summary>
-    public void Submit()
+    /// <param name="only">Draw only this part of the window: the rest of the back buffer must still hold the frame shown.</param>
+    public void Submit((int X, int Y, int W, int H)? only = null)
     {
         var f = _next;
         QuadCount = 0;
         Recorder?.Clear();
-        Raylib.ClearBackground(BarColour);
+        if (only is { } d)
+        {
+            // glClear keeps to the scissor: only the damaged part goes back to the bars' colour.
+            Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
+            Raylib.ClearBackground(BarColour);
+            Raylib.EndScissorMode();
+        }
+        else Raylib.ClearBackground(BarColour);
         if (!f.View.IsEmpty)
         {
             var view = f.View;
+            int sx = view.X, sy = view.Y, sw = view.Width, sh = view.Height;
+            if (only is { } o)
+            {
+                int ex = Math.Max(sx, o.X), ey = Math.Max(sy, o.Y);
+                sw = Math.Max(0, Math.Min(sx + sw, o.X + o.W) - ex);
+                sh = Math.Max(0, Math.Min(sy + sh, o.Y + o.H) - ey);
+                (sx, sy) = (ex, ey);
+            }
             _blend = CommandBlend.Alpha;
             bool scissor = false;
             var commands = f.Commands;
@@ -144,9 +202,14 @@ internal sealed class SceneRenderer
             {
                 ref var c = ref commands[i];
                 if (c.Covered != 0) continue;
-                if (c.Kind != CommandKind.Rect && !scissor)
+                if (only is { } part && c.Kind != CommandKind.Text)
                 {
-                    Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+                    Bounds(in c, out float cx0, out float cy0, out float cx1, out float cy1);
+                    if (cx1 < part.X || cy1 < part.Y || cx0 > part.X + part.W || cy0 > part.Y + part.H) continue;
+                }
+                if ((c.Kind != CommandKind.Rect || only != null) && !scissor)
+                {
+                    Raylib.BeginScissorMode(sx, sy, sw, sh);
                     scissor = true;
                 }
                 SetBlend(c.Blend);

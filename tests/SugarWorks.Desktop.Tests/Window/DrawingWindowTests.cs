@@ -135,6 +135,54 @@ public class DrawingWindowTests
         Assert.Contains("scene1", afterSwitch);
     }
 
+    [WindowFact]
+    public void Drawing_only_the_changed_part_gives_the_picture_drawing_it_all_gives()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (keeps, partial, differences) = GlThread.Run(() =>
+        {
+            using var host = NewHost(dir, log, "scene1");
+            Assert.True(host.Open());
+            var w = host.World;
+            // A ball rolling over the kitchen, and a label changing its text now and then.
+            var ball = w.CreateObject("Rolling ball");
+            ball.Transform.LocalPosition = new Vector3(-4, 0.5f, -3);
+            w.Attach(ball, new ToolkitSprite { Collection = "common", SpriteName = "arrow", SortingOrder = 700 });
+            w.Tweens.MoveTo(ball, new TweenArgs { X = 4, Y = -1, Time = 30, Ease = Ease.Linear });
+            var differences = new List<int>();
+            for (int frame = 0; frame < 240; frame++)
+            {
+                host.Frame();
+                Thread.Sleep(2);
+                if (!host.KeepsBackBuffer || frame % 40 != 39) continue;
+                // What the window shows now (the back buffer, kept), against the same state drawn whole.
+                var shown = ReadBack();
+                var whole = new Picture(host.DrawAndRead(out var width, out var height), width, height);
+                differences.Add(shown.CountDifferences(whole, 0, height));
+            }
+            return (host.KeepsBackBuffer, host.FramesPartial, differences);
+        });
+        Assert.Empty(log.Errors);
+        if (!keeps)
+        {
+            // A driver that swaps buffers: everything is drawn whole, nothing is left to chance.
+            Assert.Equal(0, partial);
+            return;
+        }
+        Assert.True(partial > 100, $"only {partial} frames were drawn in part");
+        Assert.NotEmpty(differences);
+        Assert.All(differences, d => Assert.Equal(0, d));
+    }
+
+    private static unsafe Picture ReadBack()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try { return new Picture(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(), image.Width, image.Height); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     public static readonly TheoryData<string> Changes = new()
     {
         "a moving tween", "a colour change", "a sprite hidden", "a text change of the same length", "a resize", "the switch off",
