@@ -17,4 +17,5 @@ internal sealed record HostOptions
     /// <summary>Every log line on the console, and the per-frame ones in the log file too.</summary>
     public bool Verbose { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
