@@ -30,6 +30,24 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void Deleting_one_key_is_kept_and_leaves_the_others()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        using (var prefs = new FilePreferences(path, log))
+        {
+            prefs.SetInt("AdsPopUp", 1);
+            prefs.SetInt("rated", 1);
+            prefs.DeleteKey("rated");
+            prefs.DeleteKey("never-there");
+        }
+        using var again = new FilePreferences(path, log);
+        Assert.Equal((true, false), (again.HasKey("AdsPopUp"), again.HasKey("rated")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void A_save_that_fails_between_write_and_rename_keeps_the_old_file_and_leaves_no_temporary_file()
     {
         using var dir = new TempDir();

@@ -6,10 +6,10 @@ namespace SugarWorks.Desktop.Tests;
 public class UrlOpenerTests
 {
     /// <summary>A stand-in opener that writes each argument it got on a line of its own.</summary>
-    private static string FakeOpener(TempDir dir, int exitCode = 0)
+    private static string FakeOpener(TempDir dir, int exitCode = 0, int sleepSeconds = 0)
     {
         var script = dir.File("opener.sh");
-        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{dir.File("args.txt")}'; done\necho 'no handler' >&2\nexit {exitCode}\n");
+        File.WriteAllText(script, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{dir.File("args.txt")}'; done\nsleep {sleepSeconds}\necho 'no handler' >&2\nexit {exitCode}\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return script;
     }
@@ -23,8 +23,9 @@ public class UrlOpenerTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         var opener = new DesktopUrlOpener(log, FakeOpener(dir));
-        opener.Open(url);
+        var opening = opener.Open(url);
         await opener.LastOpen.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(UrlOpenState.Opened, opening.State);
         Assert.Equal(new[] { url }, File.ReadAllLines(dir.File("args.txt")));
         Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "pwned")));
         Assert.Empty(log.Errors);
@@ -41,7 +42,8 @@ public class UrlOpenerTests
     {
         using var dir = new TempDir();
         var log = new MemoryLog();
-        new DesktopUrlOpener(log, FakeOpener(dir)).Open(url);
+        var opening = new DesktopUrlOpener(log, FakeOpener(dir)).Open(url);
+        Assert.Equal(UrlOpenState.Failed, opening.State);
         Assert.Contains(why, Assert.Single(log.Errors));
         Assert.False(File.Exists(dir.File("args.txt")));
     }
@@ -52,12 +54,29 @@ public class UrlOpenerTests
         using var dir = new TempDir();
         var log = new MemoryLog();
         var failing = new DesktopUrlOpener(log, FakeOpener(dir, exitCode: 3));
-        failing.Open("https://example.org");
+        var failed = failing.Open("https://example.org");
         await failing.LastOpen.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains("exited with code 3 (no handler)", Assert.Single(log.Errors));
+        Assert.Equal(UrlOpenState.Failed, failed.State);
 
-        new DesktopUrlOpener(log, dir.File("no-such-opener")).Open("https://example.org");
+        var missing = new DesktopUrlOpener(log, dir.File("no-such-opener")).Open("https://example.org");
         Assert.Equal(2, log.Errors.Count());
         Assert.Contains("did not start", log.Errors.Last());
+        Assert.Equal(UrlOpenState.Failed, missing.State);
+    }
+
+    [Fact]
+    public async Task The_outcome_waits_for_the_opener_and_an_opener_that_stays_running_has_opened_the_link()
+    {
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        // A handler that runs in the opener's own process (a browser started in the foreground).
+        var opener = new DesktopUrlOpener(log, FakeOpener(dir, sleepSeconds: 3), TimeSpan.FromMilliseconds(300));
+        var opening = opener.Open("https://example.org");
+        Assert.Equal(UrlOpenState.Pending, opening.State);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!opening.IsKnown && DateTime.UtcNow < deadline) await Task.Delay(20);
+        Assert.Equal(UrlOpenState.Opened, opening.State);
+        Assert.Empty(log.Errors);
     }
 }

@@ -126,11 +126,14 @@ public class ErrorGateTests
     }
 
     [Fact]
-    public async Task An_error_from_another_thread_or_one_that_code_swallowed_fails_at_the_end_of_the_frame()
+    public void An_error_from_another_thread_or_one_that_code_swallowed_fails_at_the_end_of_the_frame()
     {
         var (host, _, dir) = Start();
         using var content = dir;
-        await Task.Run(() => host.World.Log.Error("from the ads thread"));
+        // A thread of its own: a pool task may run on the very thread the gate was made on.
+        var ads = new Thread(() => host.World.Log.Error("from the ads thread"));
+        ads.Start();
+        ads.Join();
         Assert.Throws<UnexpectedErrorException>(() => host.Step());
 
         var (host2, runner2, dir2) = Start();

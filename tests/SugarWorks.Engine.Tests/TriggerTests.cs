@@ -170,4 +170,44 @@ public class TriggerTests
             Done?.Invoke();
         }
     }
+
+    /// <summary>
+    /// Steps run before the pointer at 50 Hz, so at 60 frames a second one frame in six has none. A drop let go in
+    /// such a frame, after the last drag step carried the item onto its target, must still be seen.
+    /// </summary>
+    [Theory]
+    [InlineData("onto the pot", "Item.Enter(Pot) Pot.Enter(Item) Item.OnRelease", "Item.Stay(Pot) Pot.Stay(Item)")]
+    // Already over it at the last step: no second entry, and no stay outside a step.
+    [InlineData("already over", "Item.OnRelease", "Item.Stay(Pot) Pot.Stay(Item)")]
+    [InlineData("on nothing", "Item.OnRelease", "")]
+    public void A_drop_let_go_in_a_frame_without_a_step_is_seen_before_the_release(string how, string releaseFrame, string nextStep)
+    {
+        var w = TestWorld.New();
+        var item = Volume(w, "Item", new Vector3(-3, 0, 0)).Transform;
+        Volume(w, "Pot", Vector3.Zero);
+        // Moved by code in the same frame, not held: it waits for the next step as ever.
+        var spoon = Volume(w, "Spoon", new Vector3(0, 2.5f, 0)).Transform;
+        w.Step(Step);
+        w.Input.SetRaw(w.MainCamera.WorldToScreen(item.Position), true);
+        if (how == "already over") w.Step(Step);
+        else w.Step(0.01f);
+        // Where the last drag step put it (the pointer phase comes after the frame's steps).
+        if (how == "onto the pot") item.Position = new Vector3(0.4f, 0.2f, 0);
+        if (how == "already over") { item.Position = new Vector3(0.4f, 0.2f, 0); w.Step(Step); }
+        spoon.Position = new Vector3(-0.7f, -0.6f, 0);
+        int steps = w.Physics.StepCount;
+
+        w.Input.SetRawButton(false);
+        w.Step(0.005f);
+        Assert.Equal(steps, w.Physics.StepCount);
+        Assert.Equal(releaseFrame, Events(w));
+
+        w.Step(Step);
+        Assert.Equal(steps + 1, w.Physics.StepCount);
+        Assert.Equal(nextStep, string.Join(" ", Events(w).Split(' ').Where(e => !e.StartsWith("Spoon", StringComparison.Ordinal) && !e.Contains("(Spoon)", StringComparison.Ordinal))));
+        Assert.Contains("Spoon.Enter(Pot)", Events(w));
+
+        static string Events(World w) => string.Join(" ", Trace.InFrame(w, w.FrameCount)
+            .Where(e => e.Contains("Enter", StringComparison.Ordinal) || e.Contains("Stay", StringComparison.Ordinal) || e.Contains("Exit", StringComparison.Ordinal) || e.Contains("OnRelease", StringComparison.Ordinal)));
+    }
 }

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/, scene1/, flavours/ and the resources/ lollipop heads
-from the generators.
+"""Writes the SVG art for common/, mainmenu/, the stage scenes, flavours/ and the resources/ lollipop
+heads from the generators.
 
 Usage: python3 tools/art/gen_art.py
 The files are committed; run this again after changing a generator."""
@@ -15,11 +15,16 @@ import gen_common  # noqa: E402
 import gen_flavours  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
+import gen_scene2  # noqa: E402
+import gen_scene3  # noqa: E402
+import gen_scene4  # noqa: E402
+import gen_scene5  # noqa: E402
 
 
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
-                        ('flavours', gen_flavours)):
+                        ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
+                        ('scene5', gen_scene5), ('flavours', gen_flavours)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

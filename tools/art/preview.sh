@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Renders the common/, mainmenu/, scene1/ and flavours/ art (templated sprites
+# Renders the common/, mainmenu/, scene1/, scene2/, scene3/, scene4/ and flavours/ art (templated sprites
 # with their colours filled in) to PNG, builds contact sheets and composes mock
 # screens into /tmp/art-preview/ (or $1).
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick.
@@ -18,11 +18,14 @@ for tool in rsvg-convert montage convert; do
   command -v "$tool" >/dev/null || { echo "preview: $tool is missing (apt-get install -y librsvg2-bin imagemagick)" >&2; exit 1; }
 done
 
-for folder in common mainmenu scene1; do
+for folder in common mainmenu scene1 scene2 scene3 scene4; do
   [ -d "$art/$folder" ] || continue
   mkdir -p "$png/$folder"
   shopt -s nullglob
-  files=("$art/$folder"/*.svg)
+  # templated sprites come out with their colours filled in, as the game fills them
+  rm -rf "$out/svg/$folder"
+  python3 "$repo/tools/art/fill_templates.py" "$art/$folder" "$out/svg/$folder" >/dev/null
+  files=("$out/svg/$folder"/*.svg)
   for svg in "${files[@]}"; do
     name="$(basename "$svg" .svg)"
     rsvg-convert "$svg" -o "$png/$folder/$name.png"
@@ -50,13 +53,20 @@ if [ -d "$art/flavours" ]; then
   rows=()
   for k in 1 2 3 4 5 6 7 8 9 10; do
     f="$png/flavours"
-    montage "$f/fruit$k.png" "$f/cl$k.png" "$f/l$k.png" "$f/f$k.png" "$f/m$k.png" "$f/drop$k.png" \
-      -background '#FFF6E5' -geometry '+10+6' -gravity center -tile 6x1 "$out/row$k.png"
+    # the flavour stage's button: its picture on the button, as the scene puts it (scale 0.78)
+    button=()
+    if [ -f "$png/scene2/btn$k.png" ]; then
+      convert "$png/scene2/btn$k.png" \( "$f/fruit$k.png" -resize 125x125 \) -gravity center -composite "$out/button$k.png"
+      button=("$out/button$k.png")
+    fi
+    montage "${button[@]}" "$f/fruit$k.png" "$f/cl$k.png" "$f/l$k.png" "$f/f$k.png" "$f/m$k.png" "$f/drop$k.png" \
+      -background '#FFF6E5' -geometry '+10+6' -gravity center -tile x1 "$out/row$k.png"
     rows+=("$out/row$k.png")
+    rm -f "$out/button$k.png"
   done
   convert "${rows[@]}" -append "$out/sheet_flavours.png"
   rm -f "${rows[@]}"
-  echo "sheet: $out/sheet_flavours.png (rows 1-10: fruit, cl, l, f, m, drop)"
+  echo "sheet: $out/sheet_flavours.png (rows 1-10: button, fruit, cl, l, f, m, drop)"
 fi
 
 # place FILE WX WY [SCALE]: adds a sprite centred at world (WX, WY) to the
@@ -78,9 +88,9 @@ place() {
 # too and report any sprite that comes out noticeably different from librsvg.
 if command -v dotnet >/dev/null && [ "${SKIP_SKIA:-0}" != 1 ]; then
   if dotnet build "$repo/tools/art/SvgSkiaRender/SvgSkiaRender.csproj" -c Release -o "$out/skia-bin" -v q -nologo >"$out/skia-build.log" 2>&1; then
-    for folder in common mainmenu scene1; do
+    for folder in common mainmenu scene1 scene2 scene3 scene4; do
       [ -d "$png/$folder" ] || continue
-      dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/$folder" "$art/$folder"/*.svg
+      dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/$folder" "$out/svg/$folder"/*.svg
       for p in "$out/skia/$folder"/*.png; do
         name="$(basename "$p")"
         diff=$(compare -metric RMSE "$p" "$png/$folder/$name" null: 2>&1 | sed -n 's/.*(\(.*\)).*/\1/p' || true)

@@ -6,7 +6,9 @@ namespace SugarWorks.Desktop.Platform;
 
 /// <summary>
 /// Hands links to the desktop's opener (xdg-open) as a single argument, never through a shell.
-/// Anything that goes wrong is logged; nothing is thrown into the game.
+/// Anything that goes wrong is logged and reported as a failed opening; nothing is thrown into the game.
+/// The link counts as opened when the opener exits with 0, or is still running after
+/// <see cref="StillRunningMeansOpened"/> (some desktops run the handler in the opener's own process).
 /// </summary>
 internal sealed class DesktopUrlOpener : IUrlOpener
 {
@@ -14,21 +16,24 @@ internal sealed class DesktopUrlOpener : IUrlOpener
     private readonly ILog _log;
     private readonly string _opener;
 
-    public DesktopUrlOpener(ILog log, string opener = "xdg-open")
+    public DesktopUrlOpener(ILog log, string opener = "xdg-open", TimeSpan? stillRunningMeansOpened = null)
     {
         _log = log;
         _opener = opener;
+        StillRunningMeansOpened = stillRunningMeansOpened ?? TimeSpan.FromSeconds(3);
     }
+
+    public TimeSpan StillRunningMeansOpened { get; }
 
     /// <summary>Waits for the opener to finish and logs its failure; tests wait on it.</summary>
     internal Task LastOpen { get; private set; } = Task.CompletedTask;
 
-    public void Open(string url)
+    public UrlOpening Open(string url)
     {
         if (!IsAcceptable(url, out var why))
         {
             _log.Error($"Not opening link \"{url}\": {why}.");
-            return;
+            return UrlOpening.Failed(url);
         }
         var info = new ProcessStartInfo(_opener)
         {
@@ -46,14 +51,15 @@ internal sealed class DesktopUrlOpener : IUrlOpener
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             _log.Error($"Could not open link \"{url}\": {_opener} did not start ({e.Message}).");
-            return;
+            return UrlOpening.Failed(url);
         }
         if (process is null)
         {
             _log.Error($"Could not open link \"{url}\": {_opener} did not start.");
-            return;
+            return UrlOpening.Failed(url);
         }
         _log.Info($"Opening link \"{url}\".");
+        var opening = new UrlOpening(url);
         LastOpen = Task.Run(async () =>
         {
             using (process)
@@ -61,14 +67,19 @@ internal sealed class DesktopUrlOpener : IUrlOpener
                 process.StandardInput.Close();
                 var stderr = process.StandardError.ReadToEndAsync();
                 _ = process.StandardOutput.ReadToEndAsync();
-                await process.WaitForExitAsync().ConfigureAwait(false);
+                var exited = process.WaitForExitAsync();
+                if (await Task.WhenAny(exited, Task.Delay(StillRunningMeansOpened)).ConfigureAwait(false) != exited)
+                    opening.Report(true);
+                await exited.ConfigureAwait(false);
                 if (process.ExitCode != 0)
                 {
                     var detail = (await stderr.ConfigureAwait(false)).Trim();
                     _log.Error($"Could not open link \"{url}\": {_opener} exited with code {process.ExitCode}{(detail.Length > 0 ? $" ({detail.Split('\n')[0]})" : "")}.");
                 }
+                opening.Report(process.ExitCode == 0);
             }
         });
+        return opening;
     }
 
     /// <summary>Only absolute links of known kinds; never something the opener could take for an option.</summary>

@@ -47,6 +47,11 @@ internal sealed class FilePreferences : IPreferences, IDisposable
         Save();
     }
 
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
     public void DeleteAll()
     {
         _values.Clear();

@@ -12,7 +12,7 @@ namespace SugarWorks.Engine.Content;
 /// </summary>
 public sealed class SceneLibrary : ISceneLoader
 {
-    private static readonly string[] ObjectKeys = { "name", "tag", "active", "position", "rotation", "scale", "parent", "prefab", "components", "children" };
+    private static readonly string[] ObjectKeys = { "name", "tag", "active", "position", "rotation", "scale", "parent", "prefab", "with", "parameters", "components", "children" };
     private readonly string _root;
     private readonly ComponentRegistry _registry;
     private readonly Dictionary<string, YamlMappingNode> _cache = new(StringComparer.Ordinal);
@@ -106,10 +106,15 @@ public sealed class SceneLibrary : ISceneLoader
         private readonly World _world;
         private readonly World? _fallback;
         private readonly bool _awaken;
-        private readonly List<(GameObject Obj, YamlMappingNode Node, string File)> _created = new();
-        private readonly List<(GameObject Obj, string Parent, YamlNode Node, string File)> _parentRefs = new();
-        private readonly List<(Component C, YamlMappingNode Fields, string File)> _pending = new();
+        private readonly List<GameObject> _created = new();
+        private readonly List<(GameObject Obj, string Parent, YamlNode Node, Source Src)> _parentRefs = new();
+        private readonly List<Component> _components = new();
+        private readonly Dictionary<GameObject, List<Component>> _componentsOf = new();
+        // Fields in the order they are set: a prefab's own first, then what its instances change.
+        private readonly List<(Component C, YamlMappingNode Fields, Source Src)> _bindings = new();
         private readonly List<(GameObject Obj, bool Active)> _activeFlags = new();
+        // The prefabs being built, outermost first: one that contains itself would never end.
+        private readonly List<string> _prefabStack = new();
 
         public Builder(SceneLibrary lib, World world, World? fallback, bool awaken)
         {
@@ -121,48 +126,44 @@ public sealed class SceneLibrary : ISceneLoader
 
         public void Build(string file, YamlMappingNode root)
         {
-            var binder = Binder(file);
+            var src = new Source(file, null);
+            var binder = Binder(src);
             foreach (var (k, v) in root.Children)
             {
-                var key = binder.Scalar(k, "a key");
+                var key = binder.Key(k);
                 if (key != "objects") throw binder.Fail(k, $"unknown key '{key}' (a scene file has 'objects')");
                 if (v is not YamlSequenceNode seq) throw binder.Fail(v, "'objects' must be a list");
-                foreach (var o in seq.Children) CreateObject(o, null, file);
+                foreach (var o in seq.Children) CreateObject(o, null, src);
             }
-            foreach (var (obj, parent, node, f) in _parentRefs)
+            foreach (var (obj, parent, node, ps) in _parentRefs)
             {
-                var p = Resolve(parent, node, f);
-                if (p == obj) throw Binder(f).Fail(node, $"'{obj.Name}' cannot be its own parent");
+                var p = Resolve(parent, node, ps);
+                if (p == obj) throw Binder(ps).Fail(node, $"'{obj.Name}' cannot be its own parent");
                 obj.Transform.SetParent(p.Transform);
             }
             // Every component first, then the fields, so a field can name a component on any object.
-            var bindings = new List<(Component C, YamlMappingNode Fields, string File)>();
-            foreach (var (c, fields, f) in _pending)
+            foreach (var c in _components) _world.AttachBound(c.GameObject, c);
+            foreach (var (c, fields, fs) in _bindings)
             {
-                _world.AttachBound(c.GameObject, c);
-                bindings.Add((c, fields, f));
-            }
-            foreach (var (c, fields, f) in bindings)
-            {
-                var b = Binder(f);
+                var b = Binder(fs);
                 b.BindMembers(c, fields, c.GetType().Name, "enabled");
                 foreach (var (k, v) in fields.Children)
                     if (k is YamlScalarNode { Value: "enabled" }) c.Enabled = (bool)b.Convert(v, typeof(bool), "enabled")!;
             }
             foreach (var (obj, active) in _activeFlags) obj.SetActive(active);
             if (_awaken)
-                foreach (var (c, _, _) in bindings)
+                foreach (var c in _components)
                     if (!c.IsRemoved && !c.GameObject.IsDestroyed) _world.Awaken(c);
         }
 
-        private ValueBinder Binder(string file) => new(file, (name, node) => Resolve(name, node, file));
+        private ValueBinder Binder(Source src) => new(src.File, (name, node) => Resolve(name, node, src), src.Parameters);
 
-        private GameObject Resolve(string name, YamlNode node, string file)
+        private GameObject Resolve(string name, YamlNode node, Source src)
         {
             string first = name, rest = "";
             int slash = name.IndexOf('/');
             if (slash > 0) { first = name[..slash]; rest = name[(slash + 1)..]; }
-            foreach (var (obj, _, _) in _created)
+            foreach (var obj in _created)
             {
                 if (obj.Name != first) continue;
                 if (rest.Length == 0) return obj;
@@ -170,74 +171,163 @@ public sealed class SceneLibrary : ISceneLoader
                 if (t != null) return t.GameObject;
             }
             var existing = _world.Find(name) ?? _fallback?.Find(name);
-            return existing ?? throw Binder(file).Fail(node, $"no object named '{name}'");
+            return existing ?? throw Binder(src).Fail(node, $"no object named '{name}'");
         }
 
-        private void CreateObject(YamlNode node, GameObject? parent, string file)
+        private void CreateObject(YamlNode node, GameObject? parent, Source src)
         {
-            var b = Binder(file);
+            var b = Binder(src);
             if (node is not YamlMappingNode map) throw b.Fail(node, "an object must be a mapping with at least a 'name'");
-            YamlMappingNode? prefab = null;
-            string prefabFile = "";
+            YamlNode? prefabNode = null, withNode = null;
             foreach (var (k, v) in map.Children)
             {
-                var key = b.Scalar(k, "a key");
+                var key = b.Key(k);
                 if (Array.IndexOf(ObjectKeys, key) < 0) throw b.Fail(k, $"unknown key '{key}' on an object (one of {string.Join(", ", ObjectKeys)})");
-                if (key == "prefab")
+                if (key == "prefab") prefabNode = v;
+                if (key == "with") withNode = k;
+                if (key == "parameters") throw b.Fail(k, "'parameters' belongs at the top of a prefab file; an instance gives them with 'with'");
+            }
+            if (prefabNode is null)
+            {
+                if (withNode != null) throw b.Fail(withNode, "'with' gives a prefab its parameters, and this object has no 'prefab'");
+                MakeObject(map, parent, src, isPrefabTop: false);
+                return;
+            }
+            var name = b.Scalar(prefabNode, "a prefab name");
+            var prefabFile = $"prefabs/{name}.yaml";
+            if (_prefabStack.Contains(name))
+                throw b.Fail(prefabNode, $"prefab '{name}' contains itself ({string.Join(" -> ", _prefabStack.SkipWhile(p => p != name))} -> {name})");
+            YamlMappingNode prefab;
+            try { prefab = _lib.Read(prefabFile); }
+            catch (SceneFileException e) when (e.Line == 0) { throw b.Fail(prefabNode, $"prefab '{name}': {e.Problem}"); }
+            var prefabSrc = new Source(prefabFile, Parameters(name, prefab, map, b, prefabFile));
+            _prefabStack.Add(name);
+            var obj = MakeObject(prefab, parent, prefabSrc, isPrefabTop: true);
+            _prefabStack.RemoveAt(_prefabStack.Count - 1);
+            // What the instance says is merged over what the prefab made.
+            Apply(obj, map, src, merge: true);
+        }
+
+        /// <summary>
+        /// The values of a prefab's parameters for one instance: its defaults ("parameters" at the top of
+        /// the prefab file), then the instance's "with". A default of ~ means the instance must give it.
+        /// </summary>
+        private Dictionary<string, string>? Parameters(string prefabName, YamlMappingNode prefab, YamlMappingNode instance, ValueBinder b, string prefabFile)
+        {
+            YamlNode? declared = null, given = null;
+            foreach (var (k, v) in prefab.Children)
+                if (k is YamlScalarNode { Value: "parameters" }) declared = v;
+            foreach (var (k, v) in instance.Children)
+                if (k is YamlScalarNode { Value: "with" }) given = v;
+            if (declared is null && given is null) return null;
+            var pb = new ValueBinder(prefabFile, (_, n) => throw new SceneFileException(prefabFile, (int)n.Start.Line, "a parameter is not an object"));
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            var required = new List<string>();
+            if (declared is not null and not YamlMappingNode) throw pb.Fail(declared, "'parameters' must be a mapping of names to defaults, like { n: 1 } (~ for none)");
+            foreach (var (k, v) in ((YamlMappingNode?)declared)?.Children ?? Enumerable.Empty<KeyValuePair<YamlNode, YamlNode>>())
+            {
+                var pname = pb.Key(k);
+                if (!IsIdentifier(pname)) throw pb.Fail(k, $"'{pname}' cannot be a parameter name (letters, digits and _, not starting with a digit)");
+                if (v is not YamlScalarNode sv) throw pb.Fail(v, $"the default of '{pname}' must be a single value");
+                bool none = sv.Value is null || sv.Style == YamlDotNet.Core.ScalarStyle.Plain && sv.Value is "" or "~" or "null";
+                if (none) required.Add(pname);
+                else values[pname] = sv.Value!;
+            }
+            if (given is not null)
+            {
+                if (given is not YamlMappingNode gm) throw b.Fail(given, "'with' must be a mapping of parameter names to values, like { n: 2 }");
+                foreach (var (k, v) in gm.Children)
                 {
-                    prefabFile = $"prefabs/{b.Scalar(v, "a prefab name")}.yaml";
-                    try { prefab = _lib.Read(prefabFile); }
-                    catch (SceneFileException e) when (e.Line == 0) { throw b.Fail(v, $"prefab '{((YamlScalarNode)v).Value}': {e.Problem}"); }
+                    var pname = b.Key(k);
+                    if (!values.ContainsKey(pname) && !required.Contains(pname))
+                        throw b.Fail(k, declared is null
+                            ? $"prefab '{prefabName}' takes no parameters"
+                            : $"prefab '{prefabName}' has no parameter '{pname}' (it takes {string.Join(", ", values.Keys.Concat(required).Order(StringComparer.Ordinal))})");
+                    // The instance's own parameters may be passed on ("n: $n" in a prefab inside a prefab).
+                    values[pname] = b.Scalar(v, $"a value for '{pname}'");
+                    required.Remove(pname);
                 }
             }
-            if (prefab != null)
-            {
-                var obj = MakeObject(prefab, parent, prefabFile, requireName: true);
-                Apply(obj, map, file, isPrefabInstance: true);
-            }
-            else MakeObject(map, parent, file, requireName: true);
+            if (required.Count > 0)
+                throw b.Fail(instance, $"prefab '{prefabName}' needs {(required.Count == 1 ? "the parameter" : "the parameters")} {string.Join(", ", required.Select(r => $"'{r}'"))} (with: {{ {required[0]}: ... }})");
+            return values;
         }
 
-        private GameObject MakeObject(YamlMappingNode map, GameObject? parent, string file, bool requireName)
+        private static bool IsIdentifier(string s) =>
+            s.Length > 0 && (char.IsAsciiLetter(s[0]) || s[0] == '_') && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+        private GameObject MakeObject(YamlMappingNode map, GameObject? parent, Source src, bool isPrefabTop)
         {
-            var b = Binder(file);
+            var b = Binder(src);
             string? name = null;
             foreach (var (k, v) in map.Children)
-                if (k is YamlScalarNode { Value: "name" }) name = b.Scalar(v, "a name");
-            if (name is null && requireName) throw b.Fail(map, "an object needs a 'name'");
-            if (map.Children.Keys.Any(k => k is YamlScalarNode { Value: "prefab" }))
+            {
+                var key = b.Key(k);
+                if (key == "name") name = b.Scalar(v, "a name");
+                if (key == "parameters" && !isPrefabTop) throw b.Fail(k, "'parameters' belongs at the top of a prefab file; an instance gives them with 'with'");
+                if (key == "with") throw b.Fail(k, "'with' gives a prefab its parameters, and this object has no 'prefab'");
+                if (isPrefabTop && Array.IndexOf(ObjectKeys, key) < 0)
+                    throw b.Fail(k, $"unknown key '{key}' on an object (one of {string.Join(", ", ObjectKeys)})");
+            }
+            if (name is null) throw b.Fail(map, "an object needs a 'name'");
+            if (isPrefabTop && map.Children.Keys.Any(k => k is YamlScalarNode { Value: "prefab" }))
                 throw b.Fail(map, "the top object of a prefab cannot itself be a prefab (its children can)");
-            var obj = _world.CreateObject(name!, parent?.Transform);
-            _created.Add((obj, map, file));
-            Apply(obj, map, file, isPrefabInstance: false);
+            var obj = _world.CreateObject(name, parent?.Transform);
+            _created.Add(obj);
+            Apply(obj, map, src, merge: false);
             return obj;
         }
 
-        private void Apply(GameObject obj, YamlMappingNode map, string file, bool isPrefabInstance)
+        /// <summary>
+        /// Sets what a mapping says on an object. Merging (an instance over its prefab), a component the object
+        /// already has is changed field by field and a child it already has is changed in the same way; anything
+        /// else is added.
+        /// </summary>
+        private void Apply(GameObject obj, YamlMappingNode map, Source src, bool merge)
         {
-            var b = Binder(file);
+            var b = Binder(src);
             foreach (var (k, v) in map.Children)
             {
-                var key = ((YamlScalarNode)k).Value;
+                var key = b.Key(k);
                 switch (key)
                 {
-                    case "name": if (isPrefabInstance) obj.Name = b.Scalar(v, "a name"); break;
+                    case "name": if (merge) obj.Name = b.Scalar(v, "a name"); break;
                     case "tag": obj.Tag = b.Scalar(v, "a tag"); break;
                     case "active": _activeFlags.Add((obj, (bool)b.Convert(v, typeof(bool), "active")!)); break;
                     case "position": obj.Transform.LocalPosition = (Vector3)b.Convert(v, typeof(Vector3), "position")!; break;
                     case "rotation": obj.Transform.LocalRotation = Euler.ToQuaternion((Vector3)b.Convert(v, typeof(Vector3), "rotation")!); break;
                     case "scale": obj.Transform.LocalScale = Scale(b, v); break;
-                    case "parent": _parentRefs.Add((obj, b.Scalar(v, "an object name"), v, file)); break;
+                    case "parent": _parentRefs.Add((obj, b.Scalar(v, "an object name"), v, src)); break;
                     case "components":
                         if (v is not YamlSequenceNode comps) throw b.Fail(v, "'components' must be a list");
-                        foreach (var c in comps.Children) AddComponent(obj, c, b, file);
+                        foreach (var c in comps.Children) AddComponent(obj, c, b, src, merge);
                         break;
                     case "children":
                         if (v is not YamlSequenceNode kids) throw b.Fail(v, "'children' must be a list");
-                        foreach (var c in kids.Children) CreateObject(c, obj, file);
+                        foreach (var c in kids.Children)
+                        {
+                            if (merge && ExistingChild(obj, c, b) is { } child) Apply(child, (YamlMappingNode)c, src, merge: true);
+                            else CreateObject(c, obj, src);
+                        }
                         break;
                 }
             }
+        }
+
+        // An instance's child entry without a prefab of its own that names a child the prefab made.
+        private static GameObject? ExistingChild(GameObject obj, YamlNode node, ValueBinder b)
+        {
+            if (node is not YamlMappingNode map) return null;
+            string? name = null;
+            foreach (var (k, v) in map.Children)
+            {
+                if (k is YamlScalarNode { Value: "prefab" }) return null;
+                if (k is YamlScalarNode { Value: "name" }) name = b.Scalar(v, "a name");
+            }
+            if (name is null) return null;
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+                if (obj.Transform.GetChild(i).GameObject.Name == name) return obj.Transform.GetChild(i).GameObject;
+            return null;
         }
 
         private static Vector3 Scale(ValueBinder b, YamlNode v)
@@ -250,7 +340,7 @@ public sealed class SceneLibrary : ISceneLoader
             return (Vector3)b.Convert(v, typeof(Vector3), "scale")!;
         }
 
-        private void AddComponent(GameObject obj, YamlNode node, ValueBinder b, string file)
+        private void AddComponent(GameObject obj, YamlNode node, ValueBinder b, Source src, bool merge)
         {
             string typeName;
             YamlMappingNode fields;
@@ -262,7 +352,7 @@ public sealed class SceneLibrary : ISceneLoader
                     break;
                 case YamlMappingNode { Children.Count: 1 } m:
                     var (k, v) = m.Children.First();
-                    typeName = b.Scalar(k, "a component name");
+                    typeName = b.Key(k);
                     fields = v switch
                     {
                         YamlMappingNode fm => fm,
@@ -274,6 +364,17 @@ public sealed class SceneLibrary : ISceneLoader
                     throw b.Fail(node, "a component is written as 'Name: { field: value }'");
             }
             if (!_lib._registry.TryGet(typeName, out var type)) throw b.Fail(node, $"unknown component or behaviour '{typeName}'");
+            if (merge && _componentsOf.TryGetValue(obj, out var existing))
+            {
+                var same = existing.Where(c => c.GetType() == type).ToList();
+                if (same.Count > 1)
+                    throw b.Fail(node, $"'{obj.Name}' has {same.Count} {typeName} components from its prefab; an instance can only change one it has once");
+                if (same.Count == 1)
+                {
+                    _bindings.Add((same[0], fields, src));
+                    return;
+                }
+            }
             Component c;
             try { c = (Component)Activator.CreateInstance(type)!; }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
@@ -281,7 +382,13 @@ public sealed class SceneLibrary : ISceneLoader
                 throw b.Fail(node, $"{typeName} could not be created: {e.InnerException.Message}");
             }
             c.GameObject = obj;
-            _pending.Add((c, fields, file));
+            _components.Add(c);
+            if (!_componentsOf.TryGetValue(obj, out var list)) _componentsOf[obj] = list = new List<Component>();
+            list.Add(c);
+            _bindings.Add((c, fields, src));
         }
     }
+
+    /// <summary>Where a node was read: its file, and the parameter values when it is part of a parameterised prefab.</summary>
+    private sealed record Source(string File, IReadOnlyDictionary<string, string>? Parameters);
 }

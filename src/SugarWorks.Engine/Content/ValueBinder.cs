@@ -2,23 +2,49 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Text.RegularExpressions;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace SugarWorks.Engine.Content;
 
-/// <summary>Turns YAML nodes into field values; references to objects are resolved through a callback.</summary>
+/// <summary>
+/// Turns YAML nodes into field values; references to objects are resolved through a callback. In a prefab
+/// that takes parameters, "$name" and "$(name)" in any value are replaced by the parameter's value first.
+/// </summary>
 internal sealed class ValueBinder
 {
+    private static readonly Regex Parameter = new(@"\$(?:\(([A-Za-z_][A-Za-z0-9_]*)\)|([A-Za-z_][A-Za-z0-9_]*))", RegexOptions.CultureInvariant);
     private readonly string _file;
     private readonly Func<string, YamlNode, GameObject> _resolve;
+    private readonly IReadOnlyDictionary<string, string>? _parameters;
 
-    public ValueBinder(string file, Func<string, YamlNode, GameObject> resolve)
+    public ValueBinder(string file, Func<string, YamlNode, GameObject> resolve, IReadOnlyDictionary<string, string>? parameters = null)
     {
         _file = file;
         _resolve = resolve;
+        _parameters = parameters;
     }
+
+    /// <summary>A scalar's text with the prefab's parameters put in.</summary>
+    public string Expand(YamlNode node, string text)
+    {
+        if (_parameters is null || text.IndexOf('$') < 0) return text;
+        return Parameter.Replace(text, m =>
+        {
+            var name = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+            return _parameters.TryGetValue(name, out var value) ? value
+                : throw Fail(node, $"no parameter '{name}' (this prefab takes {string.Join(", ", _parameters.Keys.Order(StringComparer.Ordinal))})");
+        });
+    }
+
+    /// <summary>A mapping key, as written: keys are field and object-key names, never parameters.</summary>
+    public string Key(YamlNode node) =>
+        node is YamlScalarNode { Value: { } s } ? s : throw Fail(node, "expected a key");
+
+    private bool IsEmpty(YamlNode node) =>
+        node is YamlScalarNode sc && (sc.Value is null || Expand(sc, sc.Value) is "" or "null" or "~");
 
     public SceneFileException Fail(YamlNode node, string problem) => new(_file, (int)node.Start.Line, problem);
 
@@ -27,7 +53,7 @@ internal sealed class ValueBinder
     {
         foreach (var (k, v) in map.Children)
         {
-            var key = Scalar(k, "a field name");
+            var key = Key(k);
             if (Array.IndexOf(skip, key) >= 0) continue;
             var member = FindMember(target.GetType(), key)
                          ?? throw Fail(k, $"{owner} has no field '{key}'");
@@ -60,18 +86,18 @@ internal sealed class ValueBinder
     }
 
     public string Scalar(YamlNode node, string what) =>
-        node is YamlScalarNode { Value: { } s } ? s : throw Fail(node, $"expected {what}");
+        node is YamlScalarNode { Value: { } s } ? Expand(node, s) : throw Fail(node, $"expected {what}");
 
     public object? Convert(YamlNode node, Type type, string what)
     {
         var under = Nullable.GetUnderlyingType(type);
         if (under != null)
         {
-            if (node is YamlScalarNode { Value: null or "" or "null" or "~" }) return null;
+            if (IsEmpty(node)) return null;
             type = under;
         }
         if (type == typeof(string))
-            return node is YamlScalarNode s ? s.Value ?? "" : throw Fail(node, $"{what}: expected text");
+            return node is YamlScalarNode s ? Expand(s, s.Value ?? "") : throw Fail(node, $"{what}: expected text");
         if (type == typeof(bool))
         {
             var s = Scalar(node, "true or false");
@@ -83,8 +109,11 @@ internal sealed class ValueBinder
             };
         }
         if (type == typeof(int))
-            return int.TryParse(Scalar(node, "a whole number"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
-                ? i : throw Fail(node, $"{what}: expected a whole number, got '{((YamlScalarNode)node).Value}'");
+        {
+            var text = Scalar(node, "a whole number");
+            return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+                ? i : throw Fail(node, $"{what}: expected a whole number, got '{text}'");
+        }
         if (type == typeof(float)) return Number(node, what);
         if (type == typeof(double)) return (double)Number(node, what);
         if (type.IsEnum)
@@ -104,18 +133,18 @@ internal sealed class ValueBinder
         if (type == typeof(Color))
         {
             if (node is YamlScalarNode cs)
-                return Color.TryParseHex(cs.Value ?? "", out var c) ? c : throw Fail(node, $"{what}: expected a colour like \"#FFAA00\" or [r, g, b, a]");
+                return Color.TryParseHex(Expand(cs, cs.Value ?? ""), out var c) ? c : throw Fail(node, $"{what}: expected a colour like \"#FFAA00\" or [r, g, b, a]");
             var v = Floats(node, what, 3, 4);
             return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1);
         }
         if (type == typeof(GameObject))
         {
-            if (node is YamlScalarNode { Value: null or "" or "~" or "null" }) return null;
+            if (IsEmpty(node)) return null;
             return _resolve(Scalar(node, "an object name"), node);
         }
         if (typeof(Component).IsAssignableFrom(type))
         {
-            if (node is YamlScalarNode { Value: null or "" or "~" or "null" }) return null;
+            if (IsEmpty(node)) return null;
             var obj = _resolve(Scalar(node, "an object name"), node);
             return obj.GetComponent(type) ?? throw Fail(node, $"{what}: object '{obj.Name}' has no {type.Name}");
         }

@@ -15,12 +15,17 @@ public sealed class PhysicsSystem
     private int _stepNumber;
     private readonly List<long> _gone = new();
     private readonly List<Behaviour> _receivers = new();
+    private readonly List<BoxCollider> _released = new();
+    private readonly List<BoxCollider> _others = new();
 
     private readonly record struct Pair(BoxCollider A, BoxCollider B, int Step);
 
     internal PhysicsSystem(World world) => _world = world;
 
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
+
+    /// <summary>Fixed steps run so far.</summary>
+    public int StepCount => _stepNumber;
 
     internal void Add(BoxCollider c) => _colliders.Add(c);
 
@@ -113,6 +118,51 @@ public sealed class PhysicsSystem
             }
             if (!self.Live || !other.Live) return;
         }
+    }
+
+    /// <summary>
+    /// The pointer let go of <paramref name="item"/>: its volumes (and its children's) are tested where they
+    /// are now, before the release reaches its behaviours. Steps run before the pointer at 50 Hz, so a frame
+    /// may have none since the last drag step moved the item onto its target; without this the drop would
+    /// be missed and the item sent home. Only entries are reported here, and only the item's: stays stay
+    /// once per step and exits wait for the next step, as do all other pairs.
+    /// </summary>
+    internal void ReleasePass(GameObject item)
+    {
+        _released.Clear();
+        _others.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger || !c.Live) continue;
+            c.UpdateFootprint();
+            (IsWithin(c.GameObject, item) ? _released : _others).Add(c);
+        }
+        for (int i = 0; i < _released.Count; i++)
+        {
+            var a = _released[i];
+            for (int j = 0; j < _others.Count; j++)
+            {
+                var b = _others[j];
+                if (!a.Live || !b.Live) continue;
+                if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY || !Overlap(a, b)) continue;
+                var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+                long key = ((long)lo.Id << 32) | (uint)hi.Id;
+                if (_pairs.ContainsKey(key)) continue;
+                // Stamped with the last step: the next step finds it and reports a stay, or an exit.
+                _pairs[key] = new Pair(lo, hi, _stepNumber);
+                Notify(lo, hi, 0);
+            }
+        }
+        _released.Clear();
+        _others.Clear();
+    }
+
+    private static bool IsWithin(GameObject obj, GameObject root)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
     }
 
     /// <summary>Separating-axis test of the two world footprints (parallelograms in the XY plane).</summary>

@@ -6,6 +6,8 @@ public interface IPreferences
     bool HasKey(string key);
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
+    /// <summary>Forgets one key; a key that is not there is no error.</summary>
+    void DeleteKey(string key);
     void DeleteAll();
 }
 
@@ -17,5 +19,6 @@ public sealed class MemoryPreferences : IPreferences
     public bool HasKey(string key) => _values.ContainsKey(key);
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
+    public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 }

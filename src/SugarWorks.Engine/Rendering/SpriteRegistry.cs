@@ -8,11 +8,9 @@ public sealed class SpriteRegistry
 
     public ISpriteCatalog Catalog { get; set; } = new EmptySpriteCatalog();
     public IReadOnlyList<SpriteBase> All => _sprites;
-    /// <summary>Bumped whenever a sprite is added or removed, so the host can re-sort lazily.</summary>
-    public int Version { get; private set; }
 
-    internal void Add(SpriteBase s) { _sprites.Add(s); Version++; }
-    internal void Remove(SpriteBase s) { _sprites.Remove(s); Version++; }
+    internal void Add(SpriteBase s) => _sprites.Add(s);
+    internal void Remove(SpriteBase s) => _sprites.Remove(s);
 
     public SharedMaterial Material(string name)
     {

@@ -16,7 +16,4 @@ public sealed class TextLabel : Component
     /// <summary>Wrap width in world units; 0 for none.</summary>
     public float MaxWidth { get; set; }
     public int SortingOrder { get; set; }
-
-    internal override void OnAttached() => World.Labels.Add(this);
-    internal override void OnDetached() => World.Labels.Remove(this);
 }

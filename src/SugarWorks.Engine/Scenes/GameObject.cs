@@ -53,7 +53,6 @@ public sealed class GameObject
         bool now = _activeSelf && (Transform.Parent?.GameObject._activeInHierarchy ?? true);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now) World.OnActivated(this);
         for (int i = 0; i < ComponentList.Count; i++) ComponentList[i].OnActiveChanged(now);
         if (!now) World.OnDeactivated(this);
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();

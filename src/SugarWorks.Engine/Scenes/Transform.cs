@@ -149,8 +149,6 @@ public sealed class Transform
         return t;
     }
 
-    internal void DetachChildrenForDestroy() => _children.Clear();
-
     private void MarkDirty()
     {
         // A dirty transform's descendants are dirty too: nothing can be clean below it.

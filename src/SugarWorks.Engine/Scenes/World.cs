@@ -13,7 +13,8 @@ internal enum Handler { Awake, OnEnable, OnDisable, Start, Update, FixedUpdate, 
 
 /// <summary>
 /// The running game: objects, behaviours and the frame loop.
-/// Frame order: physics steps (fixed updates, triggers), pointer, start and update,
+/// Frame order: physics steps (fixed updates, triggers), pointer (a release first looks for the released
+/// item's entries where it lies, so a drop in a frame without a step counts), start and update,
 /// delayed calls and sequences, frame systems (tweens), animations and particles,
 /// then deferred destroys and the requested scene load.
 /// </summary>
@@ -50,12 +51,16 @@ public sealed class World
         Application = new Application();
         Tweens = new TweenSystem(this);
         BoundTweens = new BoundTweenSystem(this);
+        Urls = new UrlRequests(this);
         _systems.Add(Tweens);
         _systems.Add(BoundTweens);
+        _systems.Add(Urls);
     }
 
     public TweenSystem Tweens { get; }
     public BoundTweenSystem BoundTweens { get; }
+    /// <summary>Links opened through the platform, with their outcome reported on the frame loop.</summary>
+    public UrlRequests Urls { get; }
 
     public Services Services { get; }
     public IPreferences Preferences => Services.Preferences;
@@ -73,7 +78,6 @@ public sealed class World
     public Application Application { get; }
     public List<ParticleEmitter> Emitters { get; } = new();
     public List<SpriteAnimation> Animations { get; } = new();
-    public List<TextLabel> Labels { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<AudioSource> AudioSources { get; } = new();
     public IReadOnlyList<GameObject> Objects => _objects;
@@ -240,8 +244,6 @@ public sealed class World
         }
     }
 
-    internal void OnActivated(GameObject obj) { }
-
     internal void OnDeactivated(GameObject obj) => Scheduler.OnDeactivated(obj);
 
     // ---- scenes ----
@@ -400,6 +402,8 @@ public sealed class World
         if (Input.WentUp && _pressed != null)
         {
             var target = _pressed;
+            // Still held while the drop is looked for: a drop target may take the item over here.
+            if (!target.IsDestroyed) Physics.ReleasePass(target);
             _pressed = null;
             if (!target.IsDestroyed) Deliver(target, 2);
         }

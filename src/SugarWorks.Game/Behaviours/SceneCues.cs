@@ -20,6 +20,14 @@ public static class SceneCues
         source.Play();
     }
 
+    /// <summary>Stops the audio source of the object <paramref name="name"/>.</summary>
+    public static void StopSound(World world, string name)
+    {
+        var source = world.Find(name)?.GetComponent<AudioSource>();
+        if (source is null) { Missing(world, name, "an audio source"); return; }
+        source.Stop();
+    }
+
     /// <summary>Starts the particle emitter of the object <paramref name="name"/> (its child emitters play along).</summary>
     public static void PlayEmitter(World world, string name) => Emitter(world, name)?.Play();
 

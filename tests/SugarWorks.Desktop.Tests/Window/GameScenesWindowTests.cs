@@ -12,6 +12,11 @@ public class GameScenesWindowTests
     [InlineData("mainmenu", 3.0, 40)]
     [InlineData("scene1", 1.0, 40)]
     [InlineData("scene1", 4.5, 40)]
+    // The flavour line half way through its pan, and with the buttons waiting for a choice.
+    [InlineData("scene2", 2.0, 40)]
+    [InlineData("scene2", 4.0, 40)]
+    [InlineData("scene3", 3.0, 40)]
+    [InlineData("scene4", 1.0, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]
     public void A_game_scene_starts_draws_and_quits_without_errors(string scene, double after, int minColours)

@@ -102,7 +102,9 @@ public class ContentTests
         "scene1: \"Bowl3\" has a BoxCollider that is not a trigger (isTrigger: true) (needed by BowlPouring on \"Box\")")]
     [InlineData("      - SpriteAnimation:\n          clips: [ { name: swirl, frames: [oillayer_1, oillayer_2, oillayer_3, oillayer_4], fps: 6, loop: true } ]\n", "",
         "scene1: \"oillayer\" has no SpriteAnimation (needed by BowlPouring on \"Box\")")]
-    [InlineData("TouchUp: NextBtn", "TouchUp: NxtBtn", "scene1: \"Making\" has no behaviour with a method \"NxtBtn\" (needed by SpriteButton on \"Next\")")]
+    [InlineData("with: { controller: Making }", "with: { controller: Making, method: NxtBtn }",
+        "scene1: \"Making\" has no behaviour with a method \"NxtBtn\" (needed by SpriteButton on \"Next\")")]
+    [InlineData("    with: { controller: Making }\n", "", "scene1: \"Next\" does not set SpriteButton.targetObject (needed by SpriteButton on \"Next\")")]
     public void A_slip_in_the_mixing_scene_is_named_with_the_object_and_what_is_missing(string find, string replace, string problem)
     {
         using var copy = new SceneCopy();

@@ -4,7 +4,7 @@ using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Shell;
 

@@ -4,7 +4,7 @@ using SugarWorks.Engine.Hosting;
 using SugarWorks.Engine.Physics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
-using SugarWorks.Game.Stages.Preparation;
+using SugarWorks.Game.Stages.Preparation.Mixing;
 
 namespace SugarWorks.Game.Tests.Stages;
 
@@ -31,7 +31,7 @@ public class MixingStageTests
     private static int Captured(HeadlessHost host) => host.Get("Box").GetComponent<BowlPouring>()!.count;
 
     [Fact]
-    public void Three_bowls_in_order_bring_the_next_button_which_asks_for_scene2()
+    public void Three_bowls_in_order_bring_the_next_button_which_leads_to_scene2()
     {
         var host = Ready();
         var next = host.Get("Next");
@@ -55,12 +55,9 @@ public class MixingStageTests
         Assert.Equal(3.81f, next.Transform.Position.X, 2);
         Assert.Equal(-2.17f, next.Transform.Position.Y, 2);
 
-        // scene2 is not built yet: a clear error, and the mixing stage keeps running.
-        host.ExpectError("Cannot load scene \"scene2\"");
         host.Tap("Next");
-        host.Step(30);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene2\""));
-        Assert.Equal("scene1", host.World.CurrentScene);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == "scene2", 1));
+        Assert.Empty(host.Log.Errors);
     }
 
     [Fact]
@@ -118,6 +115,40 @@ public class MixingStageTests
         Assert.Equal(placed.X, Home(host, "Bowl1").X, 3);
         Assert.Equal(placed.Y, Home(host, "Bowl1").Y, 3);
         Assert.Equal(12, host.Get("Bowl1").GetComponent<ToolkitSprite>()!.SortingOrder);
+    }
+
+    /// <summary>
+    /// At 60 frames a second one frame in six has no 50 Hz physics step. The bowl reaches the pot in the frame
+    /// before such a frame and is let go in it: it pours all the same instead of jumping home.
+    /// </summary>
+    [Fact]
+    public void A_bowl_let_go_on_the_pot_in_a_frame_without_a_physics_step_pours()
+    {
+        var host = Ready();
+        var physics = host.World.Physics;
+        host.PressOn("Bowl1");
+        host.DragTo(new Vector2(-2.5f, 1.2f), 10);
+        Assert.Equal(0, Captured(host));
+
+        // Hold still until a frame without a step; the next one comes six frames later.
+        int frames = 0;
+        for (int steps = physics.StepCount; ; steps = physics.StepCount)
+        {
+            host.Step();
+            if (physics.StepCount == steps) break;
+            Assert.True(++frames < 12, "no frame without a physics step");
+        }
+        host.Step(4);
+        host.DragTo("Box", 1);
+        Assert.Equal(0, Captured(host));
+
+        int before = physics.StepCount;
+        host.Release();
+        Assert.Equal(before, physics.StepCount);
+        Assert.Equal(1, Captured(host));
+        Assert.Null(host.Get("Bowl1").GetComponent<DragCore>());
+        Assert.Equal(new Vector3(1.918118f, 0.6286501f, 0), Home(host, "Bowl1"));
+        Assert.True(host.RunUntil(() => host.Get("Bowl2").GetComponent<BoxCollider>()!.Enabled, 6));
     }
 
     [Fact]

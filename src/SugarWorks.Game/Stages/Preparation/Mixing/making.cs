@@ -1,24 +1,27 @@
-using SugarWorks.Engine.Audio;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
-using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Engine.Tweening;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Shell;
 
-namespace SugarWorks.Game.Stages.Preparation;
+namespace SugarWorks.Game.Stages.Preparation.Mixing;
 
 /// <summary>Mixing stage: three bowls poured into the pot, then Next.</summary>
 public sealed class making : LoadingOverlayController
 {
     public int count;
 
+    /// <summary>The Next button bounces in.</summary>
+    public static readonly TweenStep NextIn =
+        new(NextButton.Name, TweenMotion.Move, new TweenArgs { X = 3.81f, Y = -2.17f, Delay = 0.5f, Time = 1, Ease = Ease.EaseOutBounce });
+
     public override void DeclareContract(SceneContract scene)
     {
         base.DeclareContract(scene);
         scene.Sound("letsplay");
         scene.Emitter("p1");
+        NextIn.Declare(scene);
         NextButton.Declare(scene, nameof(NextBtn));
     }
 
@@ -37,12 +40,7 @@ public sealed class making : LoadingOverlayController
     }
 
     /// <summary>Brings the Next button in.</summary>
-    public void aajabowl()
-    {
-        var next = Find("Next");
-        if (next != null)
-            World.Tweens.MoveTo(next, new TweenArgs { X = 3.81f, Y = -2.17f, Delay = 0.5f, Time = 1, Ease = Ease.EaseOutBounce });
-    }
+    public void aajabowl() => NextIn.Run(this);
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(1));
 
