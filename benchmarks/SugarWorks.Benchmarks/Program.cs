@@ -10,6 +10,7 @@ public static class Program
                 case "tweens": return TweenBenchmark.Run();
                 case "host": return HostBenchmark.Run();
                 case "engine": return EngineBenchmark.Run();
+                case "startup": return StartupBenchmark.Run(args[1..]);
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;

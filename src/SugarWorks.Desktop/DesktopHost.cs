@@ -224,6 +224,12 @@ internal sealed class DesktopHost : IDisposable
         if (place is { } p) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
+    private static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
     private static unsafe IntPtr GetWindowHandle() => (IntPtr)Raylib.GetWindowHandle();
 
     /// <summary>Asks the game to end after the current frame, as closing the window does (safe from any thread).</summary>
@@ -302,6 +308,8 @@ internal sealed class DesktopHost : IDisposable
         {
             TimeToFirstFrame = _clock.Elapsed;
             _firstFrameAt = _clock.Elapsed.TotalSeconds;
+            // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
+            _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {SinceLaunch().TotalMilliseconds:F0} ms after the program was started.");
             // Sound comes up after the first picture: sources that asked to play are started on the next frame.
             if (AudioEnabled)
             {
