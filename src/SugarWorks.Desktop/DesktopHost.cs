@@ -53,6 +53,8 @@ internal sealed class DesktopHost : IDisposable
         World = new World(services) { SceneLoader = new SceneLibrary(contentRoot, registry) };
         Renderer = new SceneRenderer(log);
         if (options.Mute) World.Audio.Muted = true;
+        // One line per scene, so a log (or a script driving the window) can follow the run.
+        World.SceneLoaded += name => _log.Info($"Scene \"{name}\" started.");
     }
 
     public World World { get; }

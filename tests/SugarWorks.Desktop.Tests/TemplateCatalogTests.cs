@@ -57,6 +57,33 @@ public class TemplateCatalogTests
     }
 
     [Fact]
+    public void A_folder_can_hold_more_templates_files_and_a_name_in_two_of_them_is_refused()
+    {
+        using var dir = Content("""
+            templates:
+              - file: _lolly.svg
+                placeholders: { body: "#FF00FF" }
+                sprites: { cl1: "#F0445A" }
+            """);
+        var folder = Path.Combine(dir.Path, "art", "candy");
+        var more = Path.Combine(folder, "_templates.toppings.yaml");
+        File.WriteAllText(more, """
+            templates:
+              - file: _lolly.svg
+                placeholders: { body: "#FF00FF" }
+                sprites: { b1: "#FFB5C8", b2: "#7FC8F8" }
+            """);
+        var catalog = new ContentSpriteCatalog(dir.Path);
+        Assert.Equal(new[] { "b1", "b2", "cl1", "stick" }, catalog.Names("candy"));
+        Assert.Contains("#7FC8F8", catalog.SourceOf("candy", "b2")!.ReadSvg());
+
+        File.WriteAllText(more, "templates:\n  - file: _lolly.svg\n    placeholders: { body: \"#FF00FF\" }\n    sprites: { cl1: \"#FFB5C8\" }\n");
+        var e = Assert.Throws<SceneFileException>(() => new ContentSpriteCatalog(dir.Path));
+        Assert.Equal("art/candy/_templates.toppings.yaml", e.File);
+        Assert.Contains("'cl1' is already a sprite of this folder", e.Problem);
+    }
+
+    [Fact]
     public void Filling_leaves_longer_colours_that_start_the_same_alone() =>
         Assert.Equal("#111111 #FF00FF80 #111111", ArtSource.Fill("#ff00ff #FF00FF80 #FF00FF", new[] { new KeyValuePair<string, string>("#FF00FF", "#111111") }));
 

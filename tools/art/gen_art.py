@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the SVG art for common/, mainmenu/, the stage scenes, flavours/ and the resources/ lollipop
-heads from the generators.
+"""Writes the SVG art for common/, mainmenu/, the stage scenes, truck/, flavours/, the resources/ lollipop
+heads and the toppings (resources/ and scene7/) from the generators.
 
 Usage: python3 tools/art/gen_art.py
 The files are committed; run this again after changing a generator."""
@@ -19,12 +19,20 @@ import gen_scene2  # noqa: E402
 import gen_scene3  # noqa: E402
 import gen_scene4  # noqa: E402
 import gen_scene5  # noqa: E402
+import gen_scene6  # noqa: E402
+import gen_scene8  # noqa: E402
+import gen_scene9  # noqa: E402
+import gen_scene10  # noqa: E402
+import gen_toppings  # noqa: E402
+import gen_truck  # noqa: E402
 
 
 def main():
     for folder, mod in (('common', gen_common), ('mainmenu', gen_mainmenu), ('scene1', gen_scene1),
                         ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
-                        ('scene5', gen_scene5), ('flavours', gen_flavours)):
+                        ('scene5', gen_scene5), ('scene6', gen_scene6), ('scene8', gen_scene8),
+                        ('flavours', gen_flavours), ('truck', gen_truck), ('scene9', gen_scene9),
+                        ('scene10', gen_scene10)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():
@@ -40,6 +48,19 @@ def main():
         with open(os.path.join(out, name), 'w', encoding='utf-8', newline='\n') as f:
             f.write(text)
     print('resources: flavour heads')
+    # generators that write into several folders (resources/ is shared by several of them)
+    for mod in (gen_toppings,):
+        for folder, files in mod.build().items():
+            write(folder, files)
+            print(f'{folder}: {len(files)} files from {mod.__name__}')
+
+
+def write(folder, files):
+    out = os.path.join(ART, folder)
+    os.makedirs(out, exist_ok=True)
+    for name, text in files.items():
+        with open(os.path.join(out, name), 'w', encoding='utf-8', newline='\n') as f:
+            f.write(text)
 
 
 if __name__ == '__main__':

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Renders the common/, mainmenu/, scene1/, scene2/, scene3/, scene4/ and flavours/ art (templated sprites
+# Renders the common/, mainmenu/, scene1/ to scene4/, scene6/ to scene10/, truck/ and flavours/ art (templated sprites
 # with their colours filled in) to PNG, builds contact sheets and composes mock
 # screens into /tmp/art-preview/ (or $1).
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick.
@@ -18,7 +18,7 @@ for tool in rsvg-convert montage convert; do
   command -v "$tool" >/dev/null || { echo "preview: $tool is missing (apt-get install -y librsvg2-bin imagemagick)" >&2; exit 1; }
 done
 
-for folder in common mainmenu scene1 scene2 scene3 scene4; do
+for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8 truck scene9 scene10; do
   [ -d "$art/$folder" ] || continue
   mkdir -p "$png/$folder"
   shopt -s nullglob
@@ -88,7 +88,7 @@ place() {
 # too and report any sprite that comes out noticeably different from librsvg.
 if command -v dotnet >/dev/null && [ "${SKIP_SKIA:-0}" != 1 ]; then
   if dotnet build "$repo/tools/art/SvgSkiaRender/SvgSkiaRender.csproj" -c Release -o "$out/skia-bin" -v q -nologo >"$out/skia-build.log" 2>&1; then
-    for folder in common mainmenu scene1 scene2 scene3 scene4; do
+    for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8; do
       [ -d "$png/$folder" ] || continue
       dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/$folder" "$out/svg/$folder"/*.svg
       for p in "$out/skia/$folder"/*.png; do
@@ -186,4 +186,9 @@ if [ -f "$c/loading_bg.png" ]; then
   place "$png/bar180.png" -0.1 -1.3
   convert "$c/loading_bg.png" "${mock_args[@]}" "$out/mock_loading.png"
   echo "mock: $out/mock_loading.png"
+fi
+
+# every topping option on the lollipops of two flavours
+if python3 -c 'import yaml' 2>/dev/null; then
+  python3 "$repo/tools/art/toppings_sheet.py" --flavours 1,9 "$out/sheet_toppings.png"
 fi

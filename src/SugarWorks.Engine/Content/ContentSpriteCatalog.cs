@@ -13,8 +13,9 @@ namespace SugarWorks.Engine.Content;
 /// "art/resources/PATH.svg" for sprites loaded by resource path (collection ""). Ids are positions
 /// in the collection's sorted name list. 100 SVG pixels are one world unit.
 /// A folder may also hold "_templates.yaml": sprites made from one template SVG each, with its
-/// placeholder colours filled in (the once-per-flavour sprites). Files whose names start with "_"
-/// are templates, not sprites.
+/// placeholder colours filled in (the once-per-flavour sprites), and beside it any number of
+/// "_templates.PART.yaml" files, so that two generators sharing a folder each write their own list.
+/// Files whose names start with "_" are templates, not sprites.
 /// </summary>
 public sealed class ContentSpriteCatalog : ISpriteCatalog
 {
@@ -47,14 +48,23 @@ public sealed class ContentSpriteCatalog : ISpriteCatalog
                 list.Add(name);
                 _files[(key, name)] = file;
             }
-            var templates = Path.Combine(dir, TemplatesFile);
-            if (File.Exists(templates)) ReadTemplates(key, dir, templates, list);
+            foreach (var templates in TemplateFiles(dir)) ReadTemplates(key, dir, templates, list);
             list.Sort(StringComparer.Ordinal);
             _names[key] = list;
         }
     }
 
     public string ArtRoot { get; }
+
+    /// <summary>The templates files of a folder: "_templates.yaml" first, then "_templates.*.yaml" by name.</summary>
+    public static IEnumerable<string> TemplateFiles(string dir)
+    {
+        var main = Path.Combine(dir, TemplatesFile);
+        if (File.Exists(main)) yield return main;
+        var more = Directory.GetFiles(dir, "_templates.*.yaml");
+        Array.Sort(more, StringComparer.Ordinal);
+        foreach (var f in more) yield return f;
+    }
     public IEnumerable<string> Collections => _names.Keys;
     public IReadOnlyList<string> Names(string collection) => _names.TryGetValue(collection, out var l) ? l : Array.Empty<string>();
 

@@ -17,6 +17,15 @@ public class GameScenesWindowTests
     [InlineData("scene2", 4.0, 40)]
     [InlineData("scene3", 3.0, 40)]
     [InlineData("scene4", 1.0, 40)]
+    [InlineData("scene6", 4.5, 40)]
+    // The wrapping stage behind its loading overlay, then with the first lollipop and the wrapper in.
+    [InlineData("scene8", 1.0, 40)]
+    [InlineData("scene8", 7.0, 40)]
+    // The truck backing in to the packing room, and the belt bringing the first lollipop.
+    [InlineData("scene9", 1.5, 40)]
+    [InlineData("scene9", 4.5, 40)]
+    // The truck driving in along the road.
+    [InlineData("scene10", 1.0, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]
     public void A_game_scene_starts_draws_and_quits_without_errors(string scene, double after, int minColours)

@@ -98,12 +98,11 @@ public class MouldingStageTests
         Assert.True(rig.NextUsable);
         Assert.Equal(2, rig.Counter);
 
-        // scene6 is not built yet: a clear error, and the stage keeps running.
-        host.ExpectError("Cannot load scene \"scene6\"");
+        // Next opens the freezing stage, with the same flavour in its moulds.
         host.Tap("Next");
         host.Step(10);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene6\""));
-        Assert.Equal("scene5", host.World.CurrentScene);
+        Assert.Equal("scene6", host.World.CurrentScene);
+        Assert.Equal(Names.Of("f", flavour), host.Get("m1").GetComponent<ToolkitSprite>()!.SpriteName);
     }
 
     /// <summary>The stage up to the tray resting in front of the machine, with no prompt in the way.</summary>

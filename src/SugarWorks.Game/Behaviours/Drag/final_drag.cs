@@ -1,6 +1,7 @@
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Engine.Scenes;
+using SugarWorks.Game.Stages.Finishing.Toppings;
 
 namespace SugarWorks.Game.Behaviours;
 
@@ -10,10 +11,8 @@ namespace SugarWorks.Game.Behaviours;
 /// </summary>
 public sealed class final_drag : HomingDrag
 {
-    /// <summary>The layers from back to front; at rest they sit at 9 to 14, held at 40 more.</summary>
-    public static readonly string[] Layers = { "straw", "loly", "sauce", "bunty", "sprinklz", "face" };
-    public const int RestOrder = 9;
-    public const int Lift = 40;
+    /// <summary>The layers from back to front, in the one order every stage draws the lollipop in.</summary>
+    public static readonly string[] Layers = Array.ConvertAll(DecoratedLolly.Layers, l => l.Name);
 
     public override void DeclareContract(SceneContract scene)
     {
@@ -75,7 +74,7 @@ public sealed class final_drag : HomingDrag
             var name = Names.Of(Layers[i], lolly);
             var sprite = World.Find(name)?.GetComponent<SpriteRenderer>();
             if (sprite is null) { SceneCues.Missing(World, name, "a sprite renderer"); continue; }
-            sprite.SortingOrder = RestOrder + i + (held ? Lift : 0);
+            sprite.SortingOrder = DecoratedLolly.Layers[i].RestOrder + (held ? DecoratedLolly.HeldLift : 0);
         }
     }
 }

@@ -58,6 +58,8 @@ public sealed class FlavurSelection : Behaviour
         PraiseCue.DeclareEmitter(scene, "p21", PraiseCue.Usual);
         PraiseCue.DeclareEmitter(scene, "p41", PraiseCue.Usual);
         NextButton.Declare(scene, nameof(NextBtn));
+        // The camera pans along the line: only below the view is Next out of sight the whole way.
+        NextButton.DeclareBelowView(scene);
 
         bool Wired(SpriteButton b, string method, string prefix) =>
             !b.Enabled && b.targetObject == self && b.TouchUp == method && Names.Of(prefix, b.ObjectNumber) == b.GameObject.Name;
