@@ -42,7 +42,6 @@ internal sealed class DesktopHost : IDisposable
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
     private bool _windowOpen, _fullscreen, _wasMinimised, _quit;
     private volatile bool _quitRequested;
-    private string? _sceneOn;
 
     public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
     {
@@ -288,12 +287,6 @@ internal sealed class DesktopHost : IDisposable
         float dt = (float)(now - _lastFrame);
         _lastFrame = now;
         World.Step(dt, dt);
-        if (!ReferenceEquals(World.CurrentScene, _sceneOn))
-        {
-            // One line per scene: the log then tells how far a child got.
-            _sceneOn = World.CurrentScene;
-            _log.Info($"Scene \"{_sceneOn}\" is on.");
-        }
 
         _audio?.Sync(World, now, World.Audio.Muted || !Raylib.IsWindowFocused());
         KeepArtSharp(now);

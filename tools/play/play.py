@@ -2,7 +2,7 @@
 """Plays the game as a child would, in a real window under Xvfb, from a first-run main menu through
 every built stage with one flavour, taking a screenshot at each stage's start and end.
 
-Usage: tools/play/play.py [--flavour N] [--out DIR] [--display :N] [--from SCENE] [--no-build]
+Usage: tools/play/play.py [--flavour N] [--out DIR] [--display :N] [--from SCENE] [--no-build] [--program PATH]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
@@ -196,9 +196,10 @@ def main():
     ap.add_argument('--from', dest='start', default='mainmenu', metavar='SCENE',
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
+    ap.add_argument('--program', metavar='PATH', help='play this built program (a release build, say) instead of the repository\'s')
     args = ap.parse_args()
 
-    for tool in ('dotnet', 'Xvfb', 'xdotool', 'import'):
+    for tool in ('Xvfb', 'xdotool', 'import') + (() if args.program else ('dotnet',)):
         if shutil.which(tool) is None:
             sys.exit(f'play: {tool} is missing (apt-get install -y xvfb xdotool imagemagick; dotnet from the .NET SDK)')
     # the game ignores relative XDG folders
@@ -209,9 +210,12 @@ def main():
             os.remove(os.path.join(args.out, old))
 
     project = os.path.join(ROOT, 'src', 'SugarWorks.Desktop')
-    if not args.no_build:
-        subprocess.run(['dotnet', 'build', project, '-c', 'Release', '-v', 'q', '-nologo'], check=True, stdout=subprocess.DEVNULL)
-    game_dll = os.path.join(project, 'bin', 'Release', 'net10.0', 'SugarWorks.dll')
+    if args.program:
+        command = [os.path.abspath(args.program)]
+    else:
+        if not args.no_build:
+            subprocess.run(['dotnet', 'build', project, '-c', 'Release', '-v', 'q', '-nologo'], check=True, stdout=subprocess.DEVNULL)
+        command = ['dotnet', os.path.join(project, 'bin', 'Release', 'net10.0', 'SugarWorks.dll')]
 
     prefs = os.path.join(args.out, 'prefs.json')
     if os.path.exists(prefs):
@@ -226,7 +230,7 @@ def main():
     player = Player(args.out, display)
     try:
         with open(console_path, 'w') as console:
-            game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7'],
+            game = subprocess.Popen(command + ['--scene', args.start, '--prefs', prefs, '--seed', '7'],
                                     env=player.env, stdout=console, stderr=subprocess.STDOUT)
         # The game's own log file has every information line, whatever the console shows.
         log = Log(player.log_file)

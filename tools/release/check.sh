@@ -9,8 +9,9 @@
 # Screenshots, logs and lintian's report go to OUT (default /tmp/sugarworks-release-check).
 # Usage: sudo tools/release/check.sh [OUT]   (after tools/release/build.sh; VERSION=x.y.z picks the build)
 # Runs as root (dpkg). Needs xvfb, xdotool, imagemagick, x11-utils; lintian if present; installs wine64
-# from Debian when it is missing. DISPLAY_NUMBER=N uses display :N, else Xvfb takes a free one. It drives
-# only the X server it started. WINE=0 leaves out the Windows part.
+# from Debian when it is missing. DISPLAY_NUMBER=N uses display :N (and :N+1 for the play-through driver,
+# or PLAY_DISPLAY_NUMBER), else Xvfb takes free ones. It drives only the X servers it started. WINE=0 leaves
+# out the Windows part.
 set -euo pipefail
 repo=$(cd "$(dirname "$0")/../.." && pwd)
 release="$repo/tools/release"
@@ -175,6 +176,17 @@ for yaml in /opt/sugarworks/Content/scenes/*.yaml; do
 done
 ok "every scene in /opt/sugarworks/Content/scenes started without an error: $(ls /opt/sugarworks/Content/scenes | sed 's/.yaml//' | tr '\n' ' ')"
 
+# The whole game played through on the packaged build, as tools/play plays the repository's: every stage
+# that is built, from the menu, on an X server of the driver's own.
+play_display=()
+[ -n "${PLAY_DISPLAY_NUMBER:-${DISPLAY_NUMBER:+$((DISPLAY_NUMBER + 1))}}" ] && play_display=(--display ":${PLAY_DISPLAY_NUMBER:-$((DISPLAY_NUMBER + 1))}")
+if python3 "$repo/tools/play/play.py" --program /opt/sugarworks/SugarWorks --out "$OUT/deb-play" ${play_display[@]+"${play_display[@]}"} >"$OUT/deb-play.txt" 2>&1; then
+  ok "the packaged build played from the menu through $(grep -c '^scene[0-9]*: flavour' "$OUT/deb-play.txt") stages with no error ($(tail -2 "$OUT/deb-play.txt" | head -1 | sed 's/^play: //'); $OUT/deb-play)"
+else
+  cat "$OUT/deb-play.txt" >&2
+  fail "the play-through of the packaged build (see $OUT/deb-play)"
+fi
+
 # The art the trimmed build rasterised is the art the repository's own build rasterises, to the byte.
 if [ -n "$dotnet_dir" ] && [ -f "$repo/src/SugarWorks.Desktop/bin/Release/net10.0/SugarWorks.dll" ]; then
   ref="$OUT/reference-home"
@@ -321,12 +333,12 @@ ok "no band: the top rows are sky and the bottom row the floor's cream edge, and
 tap 0 -1.75; sleep 3; import -window root "$OUT/3-wine-menu.png"
 tap -0.16 -0.74; sleep 6; import -window root "$OUT/3-wine-advert.png"
 tap 4.58 2.25; sleep 2; import -window root "$OUT/3-wine-scene1.png"
-grep -q 'Scene "scene1" is on.' "$winlog" || fail "Play did not open scene1 under Wine"
+grep -q 'Scene "scene1" started.' "$winlog" || fail "Play did not open scene1 under Wine"
 drag -4 0.95 0.6 -1.17; sleep 5; import -window root "$OUT/3-wine-sugar.png"
 drag -4.2 -1.3 0.6 -1; sleep 5; import -window root "$OUT/3-wine-oil.png"
 drag -2.6 -1.3 0.6 -1; sleep 9; import -window root "$OUT/3-wine-next.png"
 tap 3.81 -2.17; sleep 4; import -window root "$OUT/3-wine-scene2.png"
-grep -q 'Scene "scene2" is on.' "$winlog" || fail "scene1's Next did not open scene2 under Wine (see $OUT/3-wine-*.png)"
+grep -q 'Scene "scene2" started.' "$winlog" || fail "scene1's Next did not open scene2 under Wine (see $OUT/3-wine-*.png)"
 ok "scene1 played through under Wine: the notice, Play, the advert closed, three bowls poured, Next opened scene2"
 # Closed as Windows closes a window (a signal would end Wine at once): the game ends its loop and saves.
 "$wine" taskkill /IM SugarWorks.exe >"$OUT/wine-taskkill.txt" 2>&1 || true
