@@ -37,7 +37,10 @@ def split_args(v):
     while i < len(v):
         c = v[i]
         if quoted:
-            if c == '\\' and i + 1 < len(v) and v[i + 1] in '"`$\\':
+            if c == '\\':
+                # Strict, as the rules are: a desktop may read anything else differently.
+                if i + 1 >= len(v) or v[i + 1] not in '"`$\\':
+                    raise SystemExit(f'Exec: a backslash inside quotes must come before one of " ` $ \\ (at {i} in {v!r})')
                 cur.append(v[i + 1])
                 i += 2
                 continue
