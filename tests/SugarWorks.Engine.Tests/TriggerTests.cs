@@ -131,6 +131,7 @@ public class TriggerTests
         var b = Volume(w, "B", bAt);
         if (shape == "diamond corner") b.Size = new Vector3(0.1f, 0.1f, 0.1f);
         if (shape.StartsWith("child", StringComparison.Ordinal)) b.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        Assert.Equal(overlaps, PhysicsSystem.Overlapping(a, b));
         w.Step(0f);
         w.Step(Step);
         Assert.Equal(overlaps ? "Enter(B)" : "", Triggers(w, "A"));

@@ -23,6 +23,7 @@ import gen_scene6  # noqa: E402
 import gen_scene8  # noqa: E402
 import gen_scene9  # noqa: E402
 import gen_scene10  # noqa: E402
+import gen_scene11  # noqa: E402
 import gen_toppings  # noqa: E402
 import gen_truck  # noqa: E402
 
@@ -32,7 +33,7 @@ def main():
                         ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
                         ('scene5', gen_scene5), ('scene6', gen_scene6), ('scene8', gen_scene8),
                         ('flavours', gen_flavours), ('truck', gen_truck), ('scene9', gen_scene9),
-                        ('scene10', gen_scene10)):
+                        ('scene10', gen_scene10), ('scene11', gen_scene11)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Renders the common/, mainmenu/, scene1/ to scene4/, scene6/ to scene10/, truck/ and flavours/ art (templated sprites
+# Renders the common/, mainmenu/, scene1/ to scene4/, scene6/ to scene11/, truck/ and flavours/ art (templated sprites
 # with their colours filled in) to PNG, builds contact sheets and composes mock
 # screens into /tmp/art-preview/ (or $1).
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick.
@@ -18,7 +18,7 @@ for tool in rsvg-convert montage convert; do
   command -v "$tool" >/dev/null || { echo "preview: $tool is missing (apt-get install -y librsvg2-bin imagemagick)" >&2; exit 1; }
 done
 
-for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8 truck scene9 scene10; do
+for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8 truck scene9 scene10 scene11; do
   [ -d "$art/$folder" ] || continue
   mkdir -p "$png/$folder"
   shopt -s nullglob
@@ -88,7 +88,7 @@ place() {
 # too and report any sprite that comes out noticeably different from librsvg.
 if command -v dotnet >/dev/null && [ "${SKIP_SKIA:-0}" != 1 ]; then
   if dotnet build "$repo/tools/art/SvgSkiaRender/SvgSkiaRender.csproj" -c Release -o "$out/skia-bin" -v q -nologo >"$out/skia-build.log" 2>&1; then
-    for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8; do
+    for folder in common mainmenu scene1 scene2 scene3 scene4 scene6 scene7 scene8 scene11; do
       [ -d "$png/$folder" ] || continue
       dotnet "$out/skia-bin/SvgSkiaRender.dll" "$out/skia/$folder" "$out/svg/$folder"/*.svg
       for p in "$out/skia/$folder"/*.png; do

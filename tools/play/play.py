@@ -1,8 +1,11 @@
 #!/usr/bin/env python3
 """Plays the game as a child would, in a real window under Xvfb, from a first-run main menu through
-every built stage with one flavour, taking a screenshot at each stage's start and end.
+every built stage with one flavour (the toppings follow from it, stages.topping_choices), taking a
+screenshot at each stage's start and end; at the last stage Replay starts a second run with another
+flavour, so other toppings too, and Home ends it back at the menu.
 
-Usage: tools/play/play.py [--flavour N] [--out DIR] [--display :N] [--from SCENE] [--no-build] [--program PATH]
+Usage: tools/play/play.py [--flavour N] [--second-flavour N] [--one-run] [--out DIR] [--display :N]
+                          [--from SCENE] [--no-build] [--program PATH]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
@@ -84,6 +87,7 @@ class Player:
         self.out = out
         self.display = display
         self.count = 0
+        self.run_tag = ''
         self.view = stages.VIEW
         self.log = None
         # The game's window settings, log and art cache stay in OUT: a first run, and nothing of ours touched.
@@ -98,7 +102,7 @@ class Player:
 
     def shot(self, name):
         self.count += 1
-        path = os.path.join(self.out, f'{self.count:02d}-{name}.png')
+        path = os.path.join(self.out, f'{self.count:02d}-{self.run_tag}{name}.png')
         subprocess.run(['import', '-window', 'root', path], env=self.env, check=True)
         print(f'  shot {os.path.basename(path)}')
 
@@ -190,6 +194,9 @@ def start_xvfb(out, display):
 def main():
     ap = argparse.ArgumentParser(description=__doc__.split('\n\n')[0])
     ap.add_argument('--flavour', type=int, default=3, choices=range(1, 11), metavar='N', help='flavour 1 to 10 (default 3)')
+    ap.add_argument('--second-flavour', type=int, default=8, choices=range(1, 11), metavar='N',
+                    help='flavour of the run after Replay, with its own toppings (default 8)')
+    ap.add_argument('--one-run', action='store_true', help='stop at the last stage instead of pressing Replay')
     ap.add_argument('--out', default='/tmp/play', help='folder for screenshots and the log (default /tmp/play)')
     ap.add_argument('--display', default=(':' + os.environ['DISPLAY_NUMBER']) if os.environ.get('DISPLAY_NUMBER') else None,
                     help='X display to start our Xvfb on (default: $DISPLAY_NUMBER, else the first free one)')
@@ -236,7 +243,12 @@ def main():
         log = Log(player.log_file)
         player.log = log
         alive = lambda: game.poll() is None  # noqa: E731
-        code = play(player, log, alive, args.flavour, args.start)
+        runs = [args.flavour]
+        if not args.one_run:
+            if args.second_flavour == args.flavour:
+                sys.exit('play: the second run needs another flavour than the first')
+            runs.append(args.second_flavour)
+        code = play(player, log, alive, runs, args.start)
     finally:
         if game is not None and game.poll() is None:
             # The game quits cleanly on SIGTERM; let it go before its X server does.
@@ -260,7 +272,7 @@ def main():
     return code or (1 if len(errors) > len(expected) else 0)
 
 
-def play(player, log, alive, flavour, start):
+def play(player, log, alive, runs, start):
     first = 1
     if start == 'mainmenu':
         if log.wait_for('Scene "mainmenu" started.', timeout=60, alive=alive) is None:
@@ -274,11 +286,38 @@ def play(player, log, alive, flavour, start):
         player.tap(stages.MENU['play'])
     elif start.startswith('scene') and start[5:].isdigit() and 1 <= int(start[5:]) <= 11:
         first = int(start[5:])
-        flavour = 1
+        # the earlier stages were not played: the game state holds its first flavour
+        runs[0] = 1
     else:
         print(f'play: --from takes mainmenu or scene1 to scene11, not {start}')
         return 2
 
+    for index, flavour in enumerate(runs):
+        player.run_tag = '' if index == 0 else f'run{index + 1}-'
+        began = time.monotonic()
+        code, done = play_run(player, log, alive, flavour, first, fresh_window=index == 0 and start != 'mainmenu')
+        if not done:
+            return code
+        minutes, seconds = divmod(round(time.monotonic() - began), 60)
+        began_at = 'Replay' if index > 0 else 'Play' if start == 'mainmenu' else f'scene{first}'
+        print(f'play: run {index + 1} took {minutes} min {seconds} s from {began_at} to Home and Replay')
+        last = stages.STAGES['scene11']
+        if index + 1 < len(runs):
+            print('play: Replay')
+            player.tap(last['replay'])
+            first = 1
+            continue
+        player.tap(last['home'])
+        if log.wait_for('Scene "mainmenu" started.', timeout=20, alive=alive) is None:
+            print('play: Home did not open the main menu (see game.log)')
+            return 1
+        time.sleep(3.5)
+        player.shot('mainmenu-after-home')
+    return 0
+
+
+def play_run(player, log, alive, flavour, first, fresh_window):
+    """One production run from scene FIRST; returns (exit code, whether it reached the end of scene11)."""
     # The production line in its fixed order; each Next asks for the scene after it.
     for number in range(first, 12):
         scene = f'scene{number}'
@@ -286,11 +325,11 @@ def play(player, log, alive, flavour, start):
         seen = log.wait_for(f'Scene "{scene}" started.', f'Cannot load scene "{scene}"', timeout=60 if number == first else 20, alive=alive)
         if seen is None:
             print(f'play: {scene} did not start (see game.log)')
-            return 1
+            return 1, False
         if seen.startswith('Cannot load'):
             print(f'play: {scene} is not built yet; stopped after scene{number - 1}')
-            return 0
-        if number == first and start != 'mainmenu':
+            return 0, False
+        if number == first and fresh_window:
             # The scene starts while the window is still making its art: wait for the first frames.
             log.wait_for('Art:', timeout=30, alive=alive)
             time.sleep(1.0)
@@ -299,8 +338,9 @@ def play(player, log, alive, flavour, start):
             time.sleep(1.5)
             player.shot(f'{scene}-start')
             print(f'play: {scene} is built but has no steps in stages.py yet; stopped at its start')
-            return 0
-        print(f'{scene}: flavour {flavour}')
+            return 0, False
+        toppings = f', toppings {",".join(map(str, stages.topping_choices(flavour)))}' if scene == 'scene7' else ''
+        print(f'{scene}: flavour {flavour}{toppings}')
         player.view = stage.get('view', stages.VIEW)
         if stage['overlay']:
             time.sleep(1.5)
@@ -317,11 +357,9 @@ def play(player, log, alive, flavour, start):
         player.run(stage['steps'](flavour))
         player.shot(f'{scene}-end')
         if stage['next'] is None:
-            print(f'play: {scene} is the last stage')
-            return 0
+            return 0, True
         player.tap(stage['next'])
-    return 0
-
+    return 0, False
 
 if __name__ == '__main__':
     sys.exit(main())

@@ -12,7 +12,8 @@ files; play.py turns them into window pixels. Each built stage, by scene name:
              ('wait', seconds)
              ('shot', 'name')
              ('when_log', pattern, [steps], seconds)   the steps, if the game logs a match within the time
-- next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last.
+- next:    where its Next button comes to rest on screen (pressed once the steps are done); None for the last,
+           which gives 'home' and 'replay' instead.
 The driver goes scene1, scene2, ... in order and stops cleanly at the first scene that is not built
 or has no entry here yet."""
 
@@ -152,6 +153,37 @@ def toppings(flavour):
     return steps + [('wait', 6.5), ('shot', 'decorated')]
 
 
+# The wrapping stage: the wrapper waits at the left, each lollipop comes to the middle, the box is at the right.
+WRAPPER, WRAP_LOLLY, WRAP_BOX = (-2.817, -1.66), (0.0, -0.28), (3.675, 0.2)
+
+
+def wrapping(flavour):
+    steps = [('wait', 1.5)]
+    for k in range(1, 5):
+        steps += [('drag', WRAPPER, WRAP_LOLLY), ('wait', 0.8)]
+        if k == 1:
+            steps.append(('shot', 'first-wrapped'))
+        # the box turns it and slides it into the row; then the next lollipop and the wrapper come in
+        steps += [('drag', WRAP_LOLLY, WRAP_BOX), ('wait', 5.4)]
+    return steps
+
+
+# The eating stage: each lollipop is held just short of its friend (whose mouth opens), then given.
+def eating(flavour):
+    return [
+        ('hold', (-4.3, -1.01), [((-3.9, -0.9), 0.8, 'bear-opens-wide'), ((-1.98, -0.1), 0.2, None)]),
+        ('wait', 1.3),
+        ('shot', 'bear-eating'),
+        ('wait', 2.6),
+        ('shot', 'bear-happy'),
+        ('hold', (4.3, -1.01), [((3.9, -0.9), 0.8, 'bunny-opens-wide'), ((1.74, -0.1), 0.2, None)]),
+        ('wait', 1.3),
+        ('shot', 'bunny-eating'),
+        # the second eating ends 3.5 s after the drop, then Home and Replay take 1 s to start and 2 s to come
+        ('wait', 5.6),
+    ]
+
+
 # The packing room's camera is at (-0.2, -0.4): these points are where things are on screen, so the
 # scene's world points less that. The lollipop in front of the box stands at world (-0.776, 1.65); the
 # box's opening takes it a little below; the full box and the truck's door are tapped.
@@ -202,6 +234,8 @@ STAGES = {
     'scene5': {'overlay': False, 'steps': moulding, 'next': (3.98, -1.84)},
     'scene6': {'overlay': True, 'steps': freezing, 'next': (3.98, -2.17)},
     'scene7': {'overlay': False, 'steps': toppings, 'next': (4.2 * TABLE, 0.70), 'view': TOPPINGS_VIEW},
+    'scene8': {'overlay': True, 'steps': wrapping, 'next': (4.0, -2.18)},
     'scene9': {'overlay': False, 'steps': packing, 'next': (4.2, -2.08)},
     'scene10': {'overlay': False, 'steps': delivery, 'next': (3.98, -2.08)},
+    'scene11': {'overlay': True, 'steps': eating, 'next': None, 'home': (3.57, 1.53), 'replay': (3.57, -0.34)},
 }

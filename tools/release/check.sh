@@ -181,7 +181,7 @@ ok "every scene in /opt/sugarworks/Content/scenes started without an error: $(ls
 play_display=()
 [ -n "${PLAY_DISPLAY_NUMBER:-${DISPLAY_NUMBER:+$((DISPLAY_NUMBER + 1))}}" ] && play_display=(--display ":${PLAY_DISPLAY_NUMBER:-$((DISPLAY_NUMBER + 1))}")
 if python3 "$repo/tools/play/play.py" --program /opt/sugarworks/SugarWorks --out "$OUT/deb-play" ${play_display[@]+"${play_display[@]}"} >"$OUT/deb-play.txt" 2>&1; then
-  ok "the packaged build played from the menu through $(grep -c '^scene[0-9]*: flavour' "$OUT/deb-play.txt") stages with no error ($(tail -2 "$OUT/deb-play.txt" | head -1 | sed 's/^play: //'); $OUT/deb-play)"
+  ok "the packaged build played from the menu through $(grep -oE '^scene[0-9]+: flavour' "$OUT/deb-play.txt" | sort -u | wc -l) stages with no error ($(grep '^play: ' "$OUT/deb-play.txt" | tail -1 | sed 's/^play: //'); $OUT/deb-play)"
 else
   cat "$OUT/deb-play.txt" >&2
   fail "the play-through of the packaged build (see $OUT/deb-play)"

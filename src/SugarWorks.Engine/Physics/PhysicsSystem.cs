@@ -165,6 +165,14 @@ public sealed class PhysicsSystem
         return false;
     }
 
+    /// <summary>Whether two boxes overlap where they stand now, as the trigger pass would see them (enabled or not).</summary>
+    public static bool Overlapping(BoxCollider a, BoxCollider b)
+    {
+        a.UpdateFootprint();
+        b.UpdateFootprint();
+        return Overlap(a, b);
+    }
+
     /// <summary>Separating-axis test of the two world footprints (parallelograms in the XY plane).</summary>
     private static bool Overlap(BoxCollider a, BoxCollider b) =>
         !Separated(a.C1 - a.C0, a, b) && !Separated(a.C3 - a.C0, a, b) &&

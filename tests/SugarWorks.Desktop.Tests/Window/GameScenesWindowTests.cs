@@ -26,6 +26,7 @@ public class GameScenesWindowTests
     [InlineData("scene9", 4.5, 40)]
     // The truck driving in along the road.
     [InlineData("scene10", 1.0, 40)]
+    [InlineData("scene11", 4.5, 40)]
     // The developers' ads panel is flat blocks and text.
     [InlineData("adstest", 1.0, 5)]
     public void A_game_scene_starts_draws_and_quits_without_errors(string scene, double after, int minColours)

@@ -55,7 +55,7 @@ internal static class ChildPlays
     }
 
     // A loading overlay ends in an interstitial when one is loaded: the child closes it.
-    private static void PastOverlay(HeadlessHost host)
+    public static void PastOverlay(HeadlessHost host)
     {
         Assert.True(host.RunUntil(() => host.World.Find("Loading") is not { ActiveSelf: true }, 5), "the loading overlay ends");
         host.Step(2);

@@ -133,11 +133,17 @@ public class DeliveryStageTests
         Assert.Contains(host.World.Audio.Played, c => PraiseCue.Alternate.Contains(c));
         AssertTheEnd(host, "one press");
 
-        host.ExpectError("Cannot load scene \"scene11\"");
+        // Next opens the eating stage; where it is not built yet, a clear error and this stage keeps running.
+        bool built = host.Library.SceneNames.Contains("scene11");
+        if (!built) host.ExpectError("Cannot load scene \"scene11\"");
         host.Tap("Next");
         host.Step(10);
-        Assert.Contains(host.Log.Errors, e => e.Contains("\"scene11\""));
-        Assert.Equal("scene10", host.World.CurrentScene);
+        if (built) Assert.Equal("scene11", host.World.CurrentScene);
+        else
+        {
+            Assert.Contains(host.Log.Errors, e => e.Contains("\"scene11\""));
+            Assert.Equal("scene10", host.World.CurrentScene);
+        }
     }
 
     [Theory]

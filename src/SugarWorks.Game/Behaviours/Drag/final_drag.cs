@@ -38,13 +38,13 @@ public sealed class final_drag : HomingDrag
         {
             HideArrow("Arrow3");
             ShowArrow("Arrow4");
-            SetLayers(1, held: true);
+            SetLayers(World, 1, held: true);
         }
         if (IsNamed("l2"))
         {
             HideArrow("Arrow1");
             ShowArrow("Arrow2");
-            SetLayers(2, held: true);
+            SetLayers(World, 2, held: true);
         }
         RaiseDown();
     }
@@ -56,24 +56,25 @@ public sealed class final_drag : HomingDrag
         {
             ShowArrow("Arrow3");
             HideArrow("Arrow4");
-            SetLayers(1, held: false);
+            SetLayers(World, 1, held: false);
         }
         if (IsNamed("l2"))
         {
             ShowArrow("Arrow1");
             HideArrow("Arrow2");
-            SetLayers(2, held: false);
+            SetLayers(World, 2, held: false);
         }
         base.OnRelease();
     }
 
-    private void SetLayers(int lolly, bool held)
+    /// <summary>Lifts lollipop <paramref name="lolly"/>'s layers in front of everything, or puts them back at rest (the eaters do that too).</summary>
+    public static void SetLayers(World world, int lolly, bool held)
     {
         for (int i = 0; i < Layers.Length; i++)
         {
             var name = Names.Of(Layers[i], lolly);
-            var sprite = World.Find(name)?.GetComponent<SpriteRenderer>();
-            if (sprite is null) { SceneCues.Missing(World, name, "a sprite renderer"); continue; }
+            var sprite = world.Find(name)?.GetComponent<SpriteRenderer>();
+            if (sprite is null) { SceneCues.Missing(world, name, "a sprite renderer"); continue; }
             sprite.SortingOrder = DecoratedLolly.Layers[i].RestOrder + (held ? DecoratedLolly.HeldLift : 0);
         }
     }
