@@ -145,7 +145,8 @@ files_under() { (cd "$1" && find . -mindepth 1 \( -type f -o -type l \) | sort);
 # ======================================================================================= 1. the .deb
 step "1. Debian package $(basename "$deb")"
 if command -v lintian >/dev/null; then
-  lintian -I --pedantic --show-overrides "$deb" >"$OUT/lintian.txt" 2>&1 || true
+  # Every tag it finds, overridden ones too (O:), without the explanations repeated for each file.
+  { lintian -I --pedantic --show-overrides "$deb" 2>&1 || true; } | grep -v '^N:' >"$OUT/lintian.txt"
   grep -E '^(E|W):' "$OUT/lintian.txt" && fail "lintian reports errors or warnings (see $OUT/lintian.txt)"
   ok "lintian: no errors or warnings ($(grep -c '^I:' "$OUT/lintian.txt") notes, $(grep -c '^O:' "$OUT/lintian.txt") overridden; $OUT/lintian.txt)"
 else
