@@ -11,6 +11,7 @@ public static class Program
                 case "host": return HostBenchmark.Run();
                 case "engine": return EngineBenchmark.Run();
                 case "startup": return StartupBenchmark.Run(args[1..]);
+                case "random": return RandomPlayBenchmark.Run(args);
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");
         return 0;

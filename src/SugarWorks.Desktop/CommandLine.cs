@@ -29,6 +29,8 @@ internal static class CommandLine
           --after SECONDS       when to take the screenshot (default 1)
           --no-art-cache        rasterise all art afresh and keep no start-up cache
           --verbose             show every log line on the console, and keep per-frame lines in the log file
+          --tap-to-carry on|off a tap picks an item up and the next tap puts it down (on unless switched off);
+                                the choice is remembered with the window's settings
           --version             show the game's version
           --help                show this text
 
@@ -90,6 +92,14 @@ internal static class CommandLine
                     if (!Value(ref i, out var v, out var err)) return new(null, err);
                     if (v.Length == 0) return new(null, "--screenshot needs a file path");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--tap-to-carry":
+                {
+                    if (!Value(ref i, out var v, out var err)) return new(null, err);
+                    bool? on = v switch { "on" => true, "off" => false, _ => null };
+                    if (on is null) return new(null, $"--tap-to-carry needs on or off, not \"{v}\"");
+                    o = o with { TapToCarry = on };
                     break;
                 }
                 case "--after":

@@ -97,6 +97,9 @@ internal sealed class DesktopHost : IDisposable
         _clock.Restart();
         _settings = HostSettings.Load(_settingsPath, _log);
         _fullscreen = _options.Fullscreen || _settings.Fullscreen;
+        // Switched on the command line, kept for the next start with the window's settings.
+        if (_options.TapToCarry is { } carry) _settings.TapToCarry = carry;
+        World.Input.TapToCarry = _settings.TapToCarry;
 
         // None of the art needs the window, and the window's size is known from the settings: read the
         // catalog and make (or load) the atlas on the thread pool while the window opens.

@@ -16,6 +16,8 @@ internal sealed record HostOptions
     public bool NoArtCache { get; init; }
     /// <summary>Every log line on the console, and the per-frame ones in the log file too.</summary>
     public bool Verbose { get; init; }
+    /// <summary>Tap to carry switched on or off (and remembered); null keeps the stored setting.</summary>
+    public bool? TapToCarry { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }

@@ -29,6 +29,16 @@ public class CommandLineTests
         Assert.Equal(scene, CommandLine.Parse(new[] { arg }).Options!.Scene);
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("on")]
+    [InlineData("off")]
+    public void Tap_to_carry_is_switched_only_when_asked(string? value)
+    {
+        var args = value is null ? Array.Empty<string>() : new[] { "--tap-to-carry", value };
+        Assert.Equal(value switch { "on" => true, "off" => false, _ => (bool?)null }, CommandLine.Parse(args).Options!.TapToCarry);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string arg) => Assert.True(CommandLine.Parse(new[] { arg }).Options!.Help);
@@ -44,6 +54,8 @@ public class CommandLineTests
     [InlineData("--after only goes with --screenshot", "--after", "2")]
     [InlineData("--prefs needs a file path", "--prefs=")]
     [InlineData("unknown option \"scene1\"", "scene1")]
+    [InlineData("--tap-to-carry needs on or off, not \"yes\"", "--tap-to-carry", "yes")]
+    [InlineData("--tap-to-carry needs a value", "--tap-to-carry")]
     public void Bad_command_lines_say_what_is_wrong(string error, params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -54,7 +66,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--verbose", "--version", "--help", "DISPLAY" })
+        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--verbose", "--tap-to-carry on|off", "--version", "--help", "DISPLAY" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

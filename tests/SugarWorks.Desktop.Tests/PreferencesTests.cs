@@ -204,6 +204,29 @@ public class PreferencesTests
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData("{\"Width\": 1600, \"Height\": 900}", true)]
+    [InlineData("{\"Width\": 1600, \"Height\": 900, \"TapToCarry\": false}", false)]
+    [InlineData("{\"Width\": 1600, \"Height\": 900, \"TapToCarry\": true}", true)]
+    [InlineData("not json", true)]
+    public void Tap_to_carry_is_on_unless_the_settings_switched_it_off(string json, bool on)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("window.json");
+        var log = new MemoryLog();
+        File.WriteAllText(path, json);
+        var s = HostSettings.Load(path, log);
+        Assert.Equal(on, s.TapToCarry);
+
+        // Kept as it was through a save, with the window's other settings.
+        s.Width = 1024;
+        s.Height = 576;
+        s.Save(path, log);
+        var again = HostSettings.Load(path, log);
+        Assert.Equal((on, 1024, 576), (again.TapToCarry, again.Width, again.Height));
+        Assert.Empty(log.Errors);
+    }
+
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
     private static extern int MkFifo(string path, int mode);
 

@@ -13,6 +13,7 @@ ART = os.path.normpath(os.path.join(HERE, '..', '..', 'src', 'SugarWorks.Game', 
 
 import gen_common  # noqa: E402
 import gen_flavours  # noqa: E402
+import gen_hints  # noqa: E402
 import gen_mainmenu  # noqa: E402
 import gen_scene1  # noqa: E402
 import gen_scene2  # noqa: E402
@@ -33,7 +34,7 @@ def main():
                         ('scene2', gen_scene2), ('scene3', gen_scene3), ('scene4', gen_scene4),
                         ('scene5', gen_scene5), ('scene6', gen_scene6), ('scene8', gen_scene8),
                         ('flavours', gen_flavours), ('truck', gen_truck), ('scene9', gen_scene9),
-                        ('scene10', gen_scene10), ('scene11', gen_scene11)):
+                        ('scene10', gen_scene10), ('scene11', gen_scene11), ('hints', gen_hints)):
         out = os.path.join(ART, folder)
         os.makedirs(out, exist_ok=True)
         for name, text in mod.build().items():

@@ -5,10 +5,12 @@ screenshot at each stage's start and end; at the last stage Replay starts a seco
 flavour, so other toppings too, and Home ends it back at the menu.
 
 Usage: tools/play/play.py [--flavour N] [--second-flavour N] [--one-run] [--out DIR] [--display :N]
-                          [--from SCENE] [--no-build] [--program PATH]
+                          [--from SCENE] [--taps] [--no-build] [--program PATH]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
+With --taps no button is ever held: every carry is a tap on the item (tap to carry picks it up), the
+pointer moving over the target with the button up, where the target takes it.
 Needs: dotnet, xvfb, xdotool, imagemagick (import). Screenshots and the game's log (game.log) go to
 DIR; the game keeps its settings, log and art cache under DIR too, so every run is a first run."""
 import argparse
@@ -83,8 +85,9 @@ class Log:
 
 
 class Player:
-    def __init__(self, out, display):
+    def __init__(self, out, display, taps=False):
         self.out = out
+        self.taps = taps
         self.display = display
         self.count = 0
         self.run_tag = ''
@@ -113,6 +116,9 @@ class Player:
 
     def drag(self, start, end, mid_shot=None):
         (x0, y0), (x1, y1) = pixel(start, self.view), pixel(end, self.view)
+        if self.taps:
+            self.carry(start, [(end, 0.2, None)], mid_shot)
+            return
         self.xdo('mousemove', x0, y0, 'mousedown', 1, 'sleep', 0.1)
         steps = 24
         for i in range(1, steps + 1):
@@ -123,8 +129,30 @@ class Player:
         time.sleep(0.2)
         self.xdo('mouseup', 1)
 
+    def carry(self, start, stops, mid_shot=None):
+        """Taps the item at start, then takes the pointer, button up, to each (point, seconds there, shot) in
+        turn: the carried item follows, and its target takes it as it comes over it."""
+        self.tap(start)
+        time.sleep(0.1)
+        x, y = pixel(start, self.view)
+        for n, (point, stay, shot) in enumerate(stops):
+            tx, ty = pixel(point, self.view)
+            steps = 24 if len(stops) == 1 else 6
+            for i in range(1, steps + 1):
+                self.xdo('mousemove', x + (tx - x) * i // steps, y + (ty - y) * i // steps, 'sleep', 0.03)
+                if mid_shot and n == 0 and i == steps // 4:
+                    time.sleep(0.5)
+                    self.shot(mid_shot)
+            x, y = tx, ty
+            time.sleep(stay)
+            if shot:
+                self.shot(shot)
+
     def hold(self, start, stops):
         """Presses at start, then slides to each (point, seconds there, shot name or None) in turn, and lets go."""
+        if self.taps:
+            self.carry(start, stops)
+            return
         x, y = pixel(start, self.view)
         self.xdo('mousemove', x, y, 'mousedown', 1, 'sleep', 0.15)
         for point, stay, shot in stops:
@@ -202,6 +230,7 @@ def main():
                     help='X display to start our Xvfb on (default: $DISPLAY_NUMBER, else the first free one)')
     ap.add_argument('--from', dest='start', default='mainmenu', metavar='SCENE',
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
+    ap.add_argument('--taps', action='store_true', help='never hold the button: carry every item by tapping it (tap to carry)')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
     ap.add_argument('--program', metavar='PATH', help='play this built program (a release build, say) instead of the repository\'s')
     args = ap.parse_args()
@@ -234,10 +263,11 @@ def main():
     xvfb, display = start_xvfb(args.out, args.display)
     print(f'playing on {display}')
     game = None
-    player = Player(args.out, display)
+    player = Player(args.out, display, taps=args.taps)
     try:
         with open(console_path, 'w') as console:
-            game = subprocess.Popen(command + ['--scene', args.start, '--prefs', prefs, '--seed', '7'],
+            carry = ['--tap-to-carry', 'on'] if args.taps else []
+            game = subprocess.Popen(command + ['--scene', args.start, '--prefs', prefs, '--seed', '7', *carry],
                                     env=player.env, stdout=console, stderr=subprocess.STDOUT)
         # The game's own log file has every information line, whatever the console shows.
         log = Log(player.log_file)

@@ -4,8 +4,8 @@ using SugarWorks.Engine.Platform;
 namespace SugarWorks.Desktop.Platform;
 
 /// <summary>
-/// The window's own settings (size, position and fullscreen), kept apart from the game's preferences,
-/// which the game erases at one point.
+/// The host's own settings (the window's size, position and fullscreen, and tap to carry), kept apart
+/// from the game's preferences, which the game erases at one point.
 /// </summary>
 internal sealed class HostSettings
 {
@@ -21,6 +21,8 @@ internal sealed class HostSettings
     /// <summary>Where the window was (its top-left corner on the desktop); null until it has been seen.</summary>
     public int? X { get; set; }
     public int? Y { get; set; }
+    /// <summary>A tap picks a draggable item up and the next press puts it down, for hands that cannot yet hold and move.</summary>
+    public bool TapToCarry { get; set; } = true;
 
     /// <summary>Reads the settings; a missing or unusable file gives the defaults (an unusable one with one log line).</summary>
     public static HostSettings Load(string path, ILog log)

@@ -108,6 +108,21 @@ public sealed class HeadlessHost
 
     public void DragTo(string name, int frames = 10) => DragTo(Centre(name), frames);
 
+    /// <summary>Moves the pointer with its button up to a point in <paramref name="frames"/> even steps, one frame each
+    /// (a carried item follows it).</summary>
+    public void HoverTo(Vector2 world, int frames = 10)
+    {
+        var from = World.MainCamera.ScreenToWorld(new Vector3(World.Input.Position, 0));
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(new Vector2(from.X, from.Y), world, i / (float)frames);
+            World.Input.SetRaw(ToScreen(p), false);
+            Step();
+        }
+    }
+
+    public void HoverTo(string name, int frames = 10) => HoverTo(Centre(name), frames);
+
     public void Release()
     {
         World.Input.SetRawButton(false);

@@ -16,7 +16,7 @@ public sealed class PointerInput
     private bool _rawDown;
     private bool _wasDown;
     private bool _rawBack;
-    /// <summary>The button went down outside the view: ignored until it is let go.</summary>
+    /// <summary>The button went down outside the view, or its press was used up: ignored until it is let go.</summary>
     private bool _pressOutside;
 
     /// <summary>Pointer position in screen pixels.</summary>
@@ -29,6 +29,18 @@ public sealed class PointerInput
 
     public bool MultiTouchEnabled { get; set; } = true;
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>
+    /// Tap to carry: a press and release on a carriable item without moving picks it up, and the next
+    /// press anywhere puts it down there. Off by default here (the host turns it on from its settings),
+    /// so that with it off a drag is exactly press, hold, move, release.
+    /// </summary>
+    public bool TapToCarry { get; set; }
+
+    /// <summary>How far (in view pixels) a press may wander and still count as a tap: a small share of the view's height.</summary>
+    public float TapSlop => MathF.Max(6f, _screenHeight * 0.025f);
+
+    private float _screenHeight = 720;
 
     /// <summary>Host side: where the pointer is and whether its button is held.</summary>
     public void SetRaw(Vector2 screenPosition, bool down)
@@ -53,6 +65,7 @@ public sealed class PointerInput
         if (!_rawDown) _pressOutside = false;
         bool down = _rawDown && !_pressOutside;
 
+        _screenHeight = screen.Y;
         Position = Vector2.Clamp(p, Vector2.Zero, Vector2.Max(screen, Vector2.Zero));
         IsDown = down;
         WentDown = down && !_wasDown;
@@ -60,5 +73,17 @@ public sealed class PointerInput
         _wasDown = down;
         BackPressed = _rawBack;
         _rawBack = false;
+    }
+
+    /// <summary>
+    /// This frame's press has done its work (it put a carried item down): nothing else sees it go down,
+    /// and the button reads as up until it is let go.
+    /// </summary>
+    internal void ConsumePress()
+    {
+        WentDown = false;
+        IsDown = false;
+        _wasDown = false;
+        _pressOutside = _rawDown;
     }
 }

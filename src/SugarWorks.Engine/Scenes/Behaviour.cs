@@ -30,6 +30,12 @@ public abstract class Behaviour : Component
     public virtual void OnDestroy() { }
 
     /// <summary>
+    /// With tap to carry on, a press and release on this object without moving leaves it held: it goes on
+    /// getting drag steps, and the next press anywhere releases it there. The drags say yes.
+    /// </summary>
+    public virtual bool CarriesOnTap => false;
+
+    /// <summary>
     /// Says what this behaviour needs from its scene (objects by name, tags, components, methods it calls by
     /// name); the content tests check every scene file against it. Read on the loaded scene, fields set.
     /// </summary>

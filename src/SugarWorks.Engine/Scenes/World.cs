@@ -35,6 +35,10 @@ public sealed class World
     private string? _pendingScene;
     private GameObject? _pressed;
     private bool _pressedThisFrame;
+    // Tap to carry: where the press began, whether it has wandered off that point, and the item carried since a tap.
+    private Vector2 _pressPoint;
+    private bool _pressWandered;
+    private GameObject? _carried;
     private GameObject? _fallbackCamera;
     private bool _inFrame;
 
@@ -178,6 +182,7 @@ public sealed class World
             Guard(b, Handler.OnDestroy);
         }
         if (_pressed == obj) _pressed = null;
+        if (_carried == obj) _carried = null;
         Scheduler.OnDestroyed(obj);
         foreach (var s in _systems) s.OnDestroyed(obj);
         for (int i = obj.ComponentList.Count - 1; i >= 0; i--) DetachCore(obj.ComponentList[i], callHandlers: false);
@@ -280,6 +285,7 @@ public sealed class World
         _unloadBuffer.Clear();
         _destroyQueue.RemoveAll(o => o.IsDestroyed);
         _pressed = null;
+        _carried = null;
         CurrentScene = name;
         build(this);
         _inFrame = wasInFrame;
@@ -384,11 +390,14 @@ public sealed class World
     private void DispatchPointer()
     {
         _pressedThisFrame = false;
+        if (_carried != null && DispatchCarry()) return;
         if (Input.WentDown)
         {
             var cam = MainCamera;
             var ray = cam.ScreenPointToRay(Input.Position);
             _pressed = Physics.Raycast(ray, float.MaxValue, out var hit) ? hit.Collider.GameObject : null;
+            _pressPoint = Input.Position;
+            _pressWandered = false;
             if (_pressed != null)
             {
                 _pressedThisFrame = true;
@@ -397,17 +406,61 @@ public sealed class World
         }
         else if (Input.IsDown && _pressed != null && !_pressed.IsDestroyed)
         {
+            if (Vector2.Distance(Input.Position, _pressPoint) > Input.TapSlop) _pressWandered = true;
             Deliver(_pressed, 1);
         }
         if (Input.WentUp && _pressed != null)
         {
             var target = _pressed;
+            if (Vector2.Distance(Input.Position, _pressPoint) > Input.TapSlop) _pressWandered = true;
             // Still held while the drop is looked for: a drop target may take the item over here.
             if (!target.IsDestroyed) Physics.ReleasePass(target);
             _pressed = null;
+            if (Input.TapToCarry && !_pressWandered && Carriable(target))
+            {
+                // A tap: the item stays held, and follows the pointer until the next press.
+                _carried = target;
+                return;
+            }
             if (!target.IsDestroyed) Deliver(target, 2);
         }
     }
+
+    /// <summary>
+    /// The frame's pointer work while an item is carried; false once the carry has ended without a press
+    /// (a drop target took the item, or its drag went), so this frame's pointer is handled as usual.
+    /// </summary>
+    private bool DispatchCarry()
+    {
+        var item = _carried!;
+        if (!Carriable(item))
+        {
+            _carried = null;
+            return false;
+        }
+        // Every frame a drag step, as while a finger holds it.
+        Deliver(item, 1);
+        if (!Input.WentDown && !Input.BackPressed) return true;
+        // The next press (or the back key) puts it down where it is now, as a release there would.
+        _carried = null;
+        if (Input.WentDown) Input.ConsumePress();
+        if (!item.IsDestroyed) Physics.ReleasePass(item);
+        if (!item.IsDestroyed) Deliver(item, 2);
+        return true;
+    }
+
+    private bool Carriable(GameObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        _pressBuffer.Clear();
+        obj.GetComponents(_pressBuffer);
+        for (int i = 0; i < _pressBuffer.Count; i++)
+            if (_pressBuffer[i].IsActiveAndEnabled && _pressBuffer[i].CarriesOnTap) return true;
+        return false;
+    }
+
+    /// <summary>The item a tap picked up, while it is carried (tap to carry).</summary>
+    public GameObject? CarriedObject => _carried;
 
     /// <summary>The object the pointer pressed, while it is held.</summary>
     public GameObject? PressedObject => _pressed;

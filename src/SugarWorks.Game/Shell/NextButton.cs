@@ -14,6 +14,9 @@ public static class NextButton
 {
     public const string Name = "Next";
 
+    /// <summary>Next has been slid into the view (its centre is in it) and can be pressed: the stage waits for it.</summary>
+    public static bool IsIn(World world) => HintMove.CanPress(world, Name) && HintMove.InView(world, Name);
+
     /// <summary>Declares the Next button a controller expects, wired to its <paramref name="method"/>.</summary>
     public static void Declare(SceneContract scene, string method)
     {

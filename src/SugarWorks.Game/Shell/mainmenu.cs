@@ -10,7 +10,7 @@ using SugarWorks.Game.Behaviours;
 namespace SugarWorks.Game.Shell;
 
 /// <summary>The main menu: title and Play fly in, the privacy notice on first run, consent, adverts.</summary>
-public sealed class mainmenu : Behaviour
+public sealed class mainmenu : Behaviour, IHintSource
 {
     public GameObject? fill;
     public GameObject? privacyBtnCheck;
@@ -48,6 +48,14 @@ public sealed class mainmenu : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>The notice's tick while it is open, "no" while the leave dialog asks, else Play once it has flown in.</summary>
+    public HintMove? NextMove()
+    {
+        if (privacyBtnCheck is { ActiveInHierarchy: true }) return HintMove.CanPress(World, "OkBtn") ? HintMove.Tap("OkBtn") : null;
+        if (HintMove.CanPress(World, "No") && HintMove.InView(World, "No")) return HintMove.Tap("No");
+        return HintMove.CanPress(World, "Play") && HintMove.InView(World, "Play") ? HintMove.Tap("Play") : null;
+    }
 
     public void showTitle(string name, float duration, float delay)
     {

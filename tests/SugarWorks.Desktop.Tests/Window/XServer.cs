@@ -32,7 +32,7 @@ internal static class XServer
         return File.Exists($"/tmp/.X11-unix/X{number}") ? d : null;
     }
 
-    private static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(p => Path.Combine(p, name)).FirstOrDefault(File.Exists);
 
     /// <summary>The display to use, started on first use.</summary>

@@ -98,3 +98,9 @@ public class Unbuildable : Behaviour
 {
     public Unbuildable() => throw new InvalidOperationException("no parts");
 }
+
+/// <summary>A probe that a tap picks up when tap to carry is on, as the game's drags are.</summary>
+public class Carrier : Probe
+{
+    public override bool CarriesOnTap => true;
+}

@@ -34,7 +34,7 @@ public class ColouringStageTests
     private static int Bursts(HeadlessHost host, string name) => host.Get(name).GetComponent<ParticleEmitter>()!.PlayCount;
     private static float Alpha(HeadlessHost host, string name) => host.Get(name).GetComponent<ToolkitSprite>()!.Color.A;
 
-    private static void Place(HeadlessHost host, string stick)
+    internal static void Place(HeadlessHost host, string stick)
     {
         host.PressOn(stick);
         host.DragTo("Box", 20);

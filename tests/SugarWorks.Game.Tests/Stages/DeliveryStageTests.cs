@@ -56,13 +56,13 @@ public class DeliveryStageTests
         return host.Get(w).Transform.Rotation != before;
     });
 
-    private static void HoldMove(HeadlessHost host)
+    internal static void HoldMove(HeadlessHost host)
     {
         host.PressOn("Move");
         host.Step(6);
     }
 
-    private static void LetGo(HeadlessHost host)
+    internal static void LetGo(HeadlessHost host)
     {
         host.Release();
         host.Step(6);

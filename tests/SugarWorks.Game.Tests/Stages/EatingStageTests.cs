@@ -79,7 +79,7 @@ public class EatingStageTests
         return pastTheOther ? new[] { new Vector2(start.X, Over), new Vector2(end.X, Over), end } : new[] { end };
     }
 
-    private static void Feed(HeadlessHost host, string lolly, string eater)
+    internal static void Feed(HeadlessHost host, string lolly, string eater)
     {
         Carry(host, lolly, Way(host, lolly, eater));
         host.Release();

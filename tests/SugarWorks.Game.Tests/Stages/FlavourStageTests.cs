@@ -31,7 +31,7 @@ public class FlavourStageTests
     private static FlavurSelection Stage(HeadlessHost host) => host.Get("FlavurSelection").GetComponent<FlavurSelection>()!;
 
     /// <summary>A finger on a button: press, hold, release, and the few frames the button takes to answer.</summary>
-    private static void Press(HeadlessHost host, string button)
+    internal static void Press(HeadlessHost host, string button)
     {
         host.Tap(button);
         host.Step(6);

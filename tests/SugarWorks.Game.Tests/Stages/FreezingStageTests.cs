@@ -34,7 +34,7 @@ public class FreezingStageTests
     private static int Plays(HeadlessHost host, string name) => host.Get(name).GetComponent<Engine.Audio.AudioSource>()!.PlayCount;
 
     /// <summary>Presses the tray and carries it towards the freezer, a frame at a time, until the freezer takes it.</summary>
-    private static void CarryToFreezer(HeadlessHost host)
+    internal static void CarryToFreezer(HeadlessHost host)
     {
         var tray = host.Get("Tray");
         host.PressOn("Tray");

@@ -21,7 +21,7 @@ public class MixingStageTests
 
     private static Vector3 Home(HeadlessHost host, string bowl) => host.Get(bowl).Transform.LocalPosition;
 
-    private static void Pour(HeadlessHost host, string bowl)
+    internal static void Pour(HeadlessHost host, string bowl)
     {
         host.PressOn(bowl);
         host.DragTo("Box", 20);

@@ -34,6 +34,9 @@ internal sealed class MouldingRig
         Host.Step();
     }
 
+    /// <summary>The rig over a host that is in the moulding stage already (a longer play that got here).</summary>
+    public MouldingRig(HeadlessHost host) => Host = host;
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public MouldPouring Pouring => Host.Get("Box").GetComponent<MouldPouring>()!;

@@ -30,7 +30,7 @@ public class PackingStageTests
     private static int Bursted(HeadlessHost host) => Bursts.Sum(b => host.Get(b).GetComponent<ParticleEmitter>()!.PlayCount);
 
     /// <summary>A finger on a button: press, hold, release, and the few frames the button takes to answer.</summary>
-    private static void Press(HeadlessHost host, string button)
+    internal static void Press(HeadlessHost host, string button)
     {
         host.Tap(button);
         host.Step(6);
@@ -49,7 +49,7 @@ public class PackingStageTests
         Assert.True(host.RunUntil(() => Volume(host, "p" + k).Enabled, 8), $"p{k} comes to the box");
 
     /// <summary>Picks the lollipop off the belt and carries it down into the box.</summary>
-    private static void PackOne(HeadlessHost host, string lolly)
+    internal static void PackOne(HeadlessHost host, string lolly)
     {
         host.PressOn(lolly);
         host.DragTo("Dibaf", 20);

@@ -18,6 +18,9 @@ public abstract class DragCore : Behaviour
     public event Action? ActionMoveEvent;
     public event Action? ActionUpEvent;
 
+    /// <summary>A tap picks the item up when tap to carry is on: it follows the pointer until the next press puts it down.</summary>
+    public override bool CarriesOnTap => true;
+
     // The press reaches the item through its collider.
     public override void DeclareContract(SceneContract scene) => scene.Self.Has<BoxCollider>();
 

@@ -14,7 +14,7 @@ namespace SugarWorks.Game.Stages.Finishing.Delivery;
 /// Which press of Move starts (and, if wired, pauses) the drive is the scene's choice; whatever it is,
 /// once the truck has arrived nothing Move does can hold the camera short of its end.
 /// </summary>
-public sealed class Delivery : Behaviour
+public sealed class Delivery : Behaviour, IHintSource
 {
     public const string CameraName = "Main Camera";
     public const string MoveButton = "Move";
@@ -137,6 +137,13 @@ public sealed class Delivery : Behaviour
         TruckWheels.Pause(World);
         NextSlidesIn.Run(this);
         PraiseCue.WithEmitter(World, "p4", PraiseCue.Alternate);
+    }
+
+    /// <summary>Move while the truck stands (or has paused), then Next once it has come in.</summary>
+    public HintMove? NextMove()
+    {
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        return _drive is Drive.Standing or Drive.Paused && HintMove.CanPress(World, MoveButton) ? HintMove.Tap(MoveButton) : null;
     }
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(10));

@@ -66,10 +66,10 @@ public sealed class HungryFace : Behaviour
         Show(beat % 2 == 0 ? open : chew);
     }
 
-    // Only while a finger carries it: a lollipop resting nearby is no reason to open up.
+    // Only while a finger carries it (held, or picked up by a tap): a lollipop resting nearby is no reason to open up.
     private bool Near()
     {
-        if (World.PressedObject != _lolly) return false;
+        if (World.PressedObject != _lolly && World.CarriedObject != _lolly) return false;
         var p = _lolly!.Transform.Position;
         return Vector2.Distance(new Vector2(p.X, p.Y), _row!.Mouth) < reach;
     }

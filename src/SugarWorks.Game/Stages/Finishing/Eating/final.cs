@@ -12,7 +12,7 @@ namespace SugarWorks.Game.Stages.Finishing.Eating;
 /// The last stage: behind the loading overlay two lollipops in the run's flavour and toppings wait
 /// for two hungry friends; once both are eaten Home and Replay come in.
 /// </summary>
-public sealed class final : LoadingOverlayController
+public sealed class final : LoadingOverlayController, IHintSource
 {
     public const string Home = "Home";
     public const string Replay = "Replay";
@@ -60,6 +60,16 @@ public sealed class final : LoadingOverlayController
     {
         OrientationLock.Apply(World);
         TickOverlay();
+    }
+
+    /// <summary>Each lollipop to the friend waiting for it; once both are eaten and the end buttons are in, Replay.</summary>
+    public HintMove? NextMove()
+    {
+        if (isOk) return null;
+        if (HintMove.CanPress(World, Replay) && HintMove.InView(World, Replay)) return HintMove.Tap(Replay);
+        foreach (var row in Eating.Eaters)
+            if (HintMove.CanCarry(World, row.Lolly)) return HintMove.Carry(row.Lolly, row.Eater);
+        return null;
     }
 
     /// <summary>Slides Home and Replay in.</summary>

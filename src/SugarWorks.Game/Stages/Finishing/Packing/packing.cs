@@ -15,7 +15,7 @@ namespace SugarWorks.Game.Stages.Finishing.Packing;
 /// to the box one stop at a time, the full box is closed and loaded, the door shuts, the truck leaves.
 /// Sits on the object "Loading"; the box opening's <see cref="Pack"/> calls back into it.
 /// </summary>
-public sealed class packing : Behaviour
+public sealed class packing : Behaviour, IHintSource
 {
     public const string Lollies = "p";
     public const int LollyCount = 4;
@@ -204,6 +204,20 @@ public sealed class packing : Behaviour
     {
         SceneCues.StopSound(World, "trucksound");
         NextSlidesIn.Run(this);
+    }
+
+    /// <summary>The lollipop at the box into it, then the full box, then the truck's door, then Next.</summary>
+    public HintMove? NextMove()
+    {
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        if (HintMove.CanPress(World, "door")) return HintMove.Tap("door");
+        if (HintMove.CanPress(World, "Diba")) return HintMove.Tap("Diba");
+        for (int k = 1; k <= LollyCount; k++)
+        {
+            var lolly = Names.Of(Lollies, k);
+            if (HintMove.CanCarry(World, lolly)) return HintMove.Carry(lolly, Pack.Opening);
+        }
+        return null;
     }
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(9));

@@ -12,7 +12,7 @@ namespace SugarWorks.Game.Stages.Finishing.Toppings;
 /// Toppings stage: category buttons open one option panel at a time; each option puts its layer on the
 /// lollipop and records its number. Once all five kinds have a choice, Next slides in.
 /// </summary>
-public sealed class Topping : Behaviour
+public sealed class Topping : Behaviour, IHintSource
 {
     public GameObject? b1;
     public GameObject? b2;
@@ -73,6 +73,45 @@ public sealed class Topping : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>
+    /// The first kind still without a choice: its panel's first option while the panel is open, else its
+    /// category button. Once all five are chosen, Next when it has come in.
+    /// </summary>
+    public HintMove? NextMove()
+    {
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        var chosen = new[] { bool1, bool2, bool3, bool4, bool5 };
+        var panels = Panels;
+        for (int k = 1; k <= OptionMethods.Length; k++)
+        {
+            if (chosen[k - 1]) continue;
+            if (panels[k - 1] is { ActiveInHierarchy: true } panel)
+                return ButtonCalling(OptionMethods[k - 1], null, panel) is { } option ? HintMove.Tap(option) : null;
+            return ButtonCalling(nameof(Btnz), k, null) is { } category ? HintMove.Tap(category) : null;
+        }
+        return null;
+    }
+
+    // The first live button wired to this controller's method (with that number, or under that panel), in scene order.
+    private string? ButtonCalling(string method, int? number, GameObject? under)
+    {
+        foreach (var o in World.Objects)
+        {
+            if (o.GetComponent<SpriteButton>() is not { Enabled: true } b || b.targetObject != GameObject || b.TouchUp != method) continue;
+            if (number is { } n && b.ObjectNumber != n) continue;
+            if (under != null && !Within(o, under)) continue;
+            if (o.ActiveInHierarchy) return o.Name;
+        }
+        return null;
+    }
+
+    private static bool Within(GameObject o, GameObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
 
     /// <summary>Category button n opens option panel n; any other number closes them all.</summary>
     public void Btnz(int n)

@@ -14,7 +14,7 @@ namespace SugarWorks.Game.Stages.Finishing.Wrapping;
 /// toppings; then one after another each comes to the middle with the wrapper sheet beside it, is wrapped
 /// and goes into the box. The box brings Next after the fourth.
 /// </summary>
-public sealed class LolyPack : LoadingOverlayController
+public sealed class LolyPack : LoadingOverlayController, IHintSource
 {
     public const int Lollies = 4;
 
@@ -94,6 +94,16 @@ public sealed class LolyPack : LoadingOverlayController
         SceneCues.ShowSprite(World, "Arrow");
         if (Find(WrapTurns.Wrapper) is { } wrapper) WrapTurns.LetCarry(wrapper);
         else SceneCues.Missing(World, WrapTurns.Wrapper, "a wrapper to pick up");
+    }
+
+    /// <summary>The wrapper onto the lollipop whose turn it is, that lollipop into the box, and Next after the fourth.</summary>
+    public HintMove? NextMove()
+    {
+        if (isOk) return null;
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        var lolly = WrapTurns.CurrentLolly;
+        if (HintMove.CanCarry(World, WrapTurns.Wrapper)) return HintMove.Carry(WrapTurns.Wrapper, lolly);
+        return HintMove.CanCarry(World, lolly) ? HintMove.Carry(lolly, "Box") : null;
     }
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(8));

@@ -14,7 +14,7 @@ namespace SugarWorks.Game.Stages.Preparation;
 /// Flavour stage: the camera shows the line, the child picks one of ten flavours, the belt carries
 /// the bowl to that station, the child opens its valve, and Next slides in.
 /// </summary>
-public sealed class FlavurSelection : Behaviour
+public sealed class FlavurSelection : Behaviour, IHintSource
 {
     public const int Flavours = GameManager.Flavours;
     public const float ViewAspect = 1.5f;
@@ -84,6 +84,31 @@ public sealed class FlavurSelection : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>
+    /// Any flavour while none is chosen (the hint shows the one nearest the middle of the view), then the
+    /// chosen station's valve, then Next.
+    /// </summary>
+    public HintMove? NextMove()
+    {
+        if (count != 0)
+        {
+            if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+            var valve = Names.Of("wal", count);
+            return HintMove.CanPress(World, valve) ? HintMove.Tap(valve) : null;
+        }
+        string? best = null;
+        float bestDistance = float.MaxValue;
+        float middle = World.MainCamera.Transform.Position.X;
+        for (int i = 1; i <= Flavours; i++)
+        {
+            var name = Names.Of("p", i);
+            if (!HintMove.CanPress(World, name)) continue;
+            float d = MathF.Abs(Find(name)!.Transform.Position.X - middle);
+            if (d < bestDistance - 1e-3f) (best, bestDistance) = (name, d);
+        }
+        return best is null ? null : HintMove.Tap(best);
+    }
 
     public void startBtn()
     {

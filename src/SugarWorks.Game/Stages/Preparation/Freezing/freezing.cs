@@ -7,7 +7,7 @@ using SugarWorks.Game.Shell;
 namespace SugarWorks.Game.Stages.Preparation;
 
 /// <summary>Freezing stage: the tray of six moulds in the chosen flavour goes into the freezer.</summary>
-public sealed class freezing : LoadingOverlayController
+public sealed class freezing : LoadingOverlayController, IHintSource
 {
     public const int Moulds = 6;
 
@@ -33,6 +33,14 @@ public sealed class freezing : LoadingOverlayController
     {
         OrientationLock.Apply(World);
         TickOverlay();
+    }
+
+    /// <summary>The tray into the freezer, then Next; nothing behind the overlay.</summary>
+    public HintMove? NextMove()
+    {
+        if (isOk) return null;
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        return HintMove.CanCarry(World, "Tray") ? HintMove.Carry("Tray", "Box") : null;
     }
 
     public void NextBtn() => World.LoadScene(SceneSequence.After(6));

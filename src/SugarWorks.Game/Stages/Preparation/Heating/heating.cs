@@ -8,7 +8,7 @@ using SugarWorks.Game.Shell;
 namespace SugarWorks.Game.Stages.Preparation.Heating;
 
 /// <summary>Heating stage: the flavoured bowl bounces in, goes onto the stove, On heats it, then Next.</summary>
-public sealed class heating : Behaviour
+public sealed class heating : Behaviour, IHintSource
 {
     // The stove's looks once it is on; the scene starts with the opposite ones.
     private static readonly (string Name, bool Shown)[] OnLooks =
@@ -69,6 +69,15 @@ public sealed class heating : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>The bowl onto the stove once it has landed, then On, then Next.</summary>
+    public HintMove? NextMove()
+    {
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        if (HintMove.CanPress(World, "Onbtn")) return HintMove.Tap("Onbtn");
+        if (HintMove.CanCarry(World, "Bowl")) return HintMove.Carry("Bowl", "Box");
+        return null;
+    }
 
     /// <summary>Brings the bowl in; it becomes draggable where it lands.</summary>
     public void aajabowl() => BowlIn.Run(this);

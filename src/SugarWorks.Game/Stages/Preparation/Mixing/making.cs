@@ -8,7 +8,7 @@ using SugarWorks.Game.Shell;
 namespace SugarWorks.Game.Stages.Preparation.Mixing;
 
 /// <summary>Mixing stage: three bowls poured into the pot, then Next.</summary>
-public sealed class making : LoadingOverlayController
+public sealed class making : LoadingOverlayController, IHintSource
 {
     public int count;
 
@@ -37,6 +37,16 @@ public sealed class making : LoadingOverlayController
     {
         OrientationLock.Apply(World);
         TickOverlay();
+    }
+
+    /// <summary>The bowl that can be poured now, or Next once it has come in; nothing behind the overlay.</summary>
+    public HintMove? NextMove()
+    {
+        if (isOk) return null;
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        foreach (var row in BowlPouring.Bowls)
+            if (HintMove.CanCarry(World, row.Bowl)) return HintMove.Carry(row.Bowl, "Box");
+        return null;
     }
 
     /// <summary>Brings the Next button in.</summary>

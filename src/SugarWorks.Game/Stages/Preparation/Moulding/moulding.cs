@@ -12,7 +12,7 @@ namespace SugarWorks.Game.Stages.Preparation;
 /// Moulding stage: the bowl is poured into the machine, the valve fills it, and the tray is moved
 /// under the nozzle until its six moulds are full. The rating prompt is checked at the start and the end.
 /// </summary>
-public sealed class moulding : Behaviour
+public sealed class moulding : Behaviour, IHintSource
 {
     public const int Stage = 5;
     public const int Cavities = 6;
@@ -70,6 +70,29 @@ public sealed class moulding : Behaviour
     }
 
     public override void Update() => OrientationLock.Apply(World);
+
+    /// <summary>
+    /// "Not now" on the rating prompt while it shows (Yes is a grown-up's), then the bowl to the funnel, the
+    /// valve, the tray with its next empty mould under the nozzle, and Next.
+    /// </summary>
+    public HintMove? NextMove()
+    {
+        if (rateUsBox is { ActiveInHierarchy: true }) return HintMove.CanPress(World, "BtnNo") ? HintMove.Tap("BtnNo") : null;
+        if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
+        if (HintMove.CanCarry(World, "Bowl")) return HintMove.Carry("Bowl", "Box1");
+        if (HintMove.CanPress(World, "valve")) return HintMove.Tap("valve");
+        if (!HintMove.CanCarry(World, "Tray") || Find("Tray") is not { } tray) return null;
+        for (int k = 1; k <= Cavities; k++)
+        {
+            // A full mould's volume is off; the tray's centre goes where this mould is right under the nozzle.
+            var cavity = Find(Names.Of("", k));
+            if (cavity?.GetComponent<BoxCollider>() is not { Enabled: true } volume) continue;
+            var c = cavity.Transform.TransformPoint(volume.Center);
+            var t = tray.Transform.Position;
+            return new HintMove("Tray", "Box", new System.Numerics.Vector2(t.X - c.X, t.Y - c.Y));
+        }
+        return null;
+    }
 
     /// <summary>The bowl has come in: it can be carried to the inlet.</summary>
     public void Add_dragB()
