@@ -12,6 +12,7 @@ public static class Program
                 case "game": return GameBenchmark.Run();
                 case "still": return StillWindow.Run(args);
                 case "engine": return EngineBenchmark.Run();
+                case "startup": return StartupBenchmark.Run(args[1..]);
                 case "random": return RandomPlayBenchmark.Run(args);
             }
         Console.WriteLine("usage: dotnet run -c Release --project benchmarks/SugarWorks.Benchmarks -- <benchmark>");

@@ -7,7 +7,15 @@ internal static class CommandLine
 {
     public const float DefaultScreenshotAfter = 1f;
 
-    public const string Usage =
+    /// <summary>The --help text, with the log's place as this system has it.</summary>
+    public static string Usage => OptionsText + Environment.NewLine + (OperatingSystem.IsWindows()
+        ? $@"Its log is %LOCALAPPDATA%\{Platform.ConfigPaths.WindowsAppFolder}\sugarworks.log."
+        : """
+          The game needs an X display (the DISPLAY variable). Its log is ~/.local/state/sugarworks/sugarworks.log
+          (under $XDG_STATE_HOME when that is set).
+          """);
+
+    private const string OptionsText =
         """
         Usage: SugarWorks [options]
 
@@ -24,12 +32,11 @@ internal static class CommandLine
           --verbose             show every log line on the console, and keep per-frame lines in the log file
           --tap-to-carry on|off a tap picks an item up and the next tap puts it down (on unless switched off);
                                 the choice is remembered with the window's settings
+          --version             show the game's version
           --help                show this text
 
         Keys: Escape is the back key, M mutes, F11 or Alt+Enter toggles fullscreen.
         To quit, close the window, or press Escape and then the tick.
-        The game needs an X display (the DISPLAY variable). Its log is ~/.local/state/sugarworks/sugarworks.log
-        (under $XDG_STATE_HOME when that is set).
         """;
 
     public readonly record struct Result(HostOptions? Options, string? Error);
@@ -53,6 +60,7 @@ internal static class CommandLine
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
+                case "--version": o = o with { Version = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--offline": o = o with { Offline = true }; break;

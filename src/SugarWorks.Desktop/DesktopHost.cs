@@ -162,8 +162,11 @@ internal sealed class DesktopHost : IDisposable
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(_settings.Width, _settings.Height, WindowTitle);
+        // Made small and hidden, then sized, placed and shown: a window made larger than the screen has room
+        // for is cut down by the window system as it is made, and the window library then scales every picture
+        // and every click by the size it asked for over the size it got (a band across the picture, clicks off).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(HostSettings.MinWidth, HostSettings.MinHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             // Drawing into a window that is not there crashes: stop here, once the art work has ended.
@@ -174,7 +177,9 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        WindowIcon.Apply(Path.Combine(AppContext.BaseDirectory, WindowIcon.Folder), _log);
         PlaceWindow();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(HostSettings.MinWidth, HostSettings.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -284,6 +289,8 @@ internal sealed class DesktopHost : IDisposable
             int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
             if (w > 0 && h > 0) monitors.Add(new System.Drawing.Rectangle((int)at.X, (int)at.Y, w, h));
         }
+        // On Windows the picture must fit beside the task bar and inside the window's own frame.
+        if (OperatingSystem.IsWindows() && Platform.WindowsDesktop.ClientAreas(GetWindowHandle(), monitors) is { } inside) monitors = inside;
         var remembered = new System.Drawing.Size(_settings.Width, _settings.Height);
         System.Drawing.Point? position = _settings.X is { } x && _settings.Y is { } y ? new(x, y) : null;
         var fit = Platform.WindowPlacement.Fit(remembered, position, monitors, Raylib.GetCurrentMonitor());
@@ -292,9 +299,16 @@ internal sealed class DesktopHost : IDisposable
             _log.Info($"Window: {remembered.Width}x{remembered.Height} does not fit this monitor; opened at {fit.Size.Width}x{fit.Size.Height}.");
             _settings.Width = fit.Size.Width;
             _settings.Height = fit.Size.Height;
-            Raylib.SetWindowSize(fit.Size.Width, fit.Size.Height);
         }
-        if (fit.Position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+        Raylib.SetWindowSize(fit.Size.Width, fit.Size.Height);
+        var place = fit.Position;
+        if (place is null && monitors.Count > 0)
+        {
+            // It was centred for the small size it was made at: centre it for its own.
+            var m = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+            place = new(m.X + (m.Width - fit.Size.Width) / 2, m.Y + (m.Height - fit.Size.Height) / 2);
+        }
+        if (place is { } p) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
     private void ReadAhead(string scene)
@@ -304,6 +318,14 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Reads and checks a scene ahead of need on a worker thread (the one after each scene is, by itself).</summary>
     public Task Prefetch(string scene) => _scenes.Prefetch(scene);
+
+    private static TimeSpan SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
+    }
+
+    private static unsafe IntPtr GetWindowHandle() => (IntPtr)Raylib.GetWindowHandle();
 
     /// <summary>Asks the game to end after the current frame, as closing the window does (safe from any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -416,6 +438,8 @@ internal sealed class DesktopHost : IDisposable
             _firstFrameAt = _clock.Elapsed.TotalSeconds;
             if (_readAheadLater is { } later) ReadAhead(later);
             _readAheadLater = null;
+            // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
+            _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {SinceLaunch().TotalMilliseconds:F0} ms after the program was started.");
             // Sound comes up after the first picture: sources that asked to play are started on the next frame.
             if (AudioEnabled)
             {

@@ -21,4 +21,5 @@ internal sealed record HostOptions
     /// <summary>Tap to carry switched on or off (and remembered); null keeps the stored setting.</summary>
     public bool? TapToCarry { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }

@@ -26,6 +26,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(AppVersion.Line);
+            return 0;
+        }
 
         var registry = GameContent.CreateRegistry();
         if (options.Scene is { } scene && StartScene.Problem(scene, new SceneLibrary(GameContent.Root, registry).SceneNames.ToList()) is { } noScene)
@@ -35,6 +40,7 @@ public static class Program
         }
 
         using var log = new DesktopLog(ConfigPaths.LogFile(), options.Verbose);
+        log.Info(AppVersion.Heading);
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             log.Error(noDisplay);

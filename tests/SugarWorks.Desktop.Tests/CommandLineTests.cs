@@ -66,7 +66,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--verbose", "--tap-to-carry on|off", "--help", "DISPLAY" })
+        foreach (var option in new[] { "--scene NAME", "--fullscreen", "--mute", "--offline", "--prefs PATH", "--seed N", "--screenshot PATH", "--after SECONDS", "--no-art-cache", "--verbose", "--tap-to-carry on|off", "--version", "--help", "DISPLAY" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -5,7 +5,7 @@ screenshot at each stage's start and end; at the last stage Replay starts a seco
 flavour, so other toppings too, and Home ends it back at the menu.
 
 Usage: tools/play/play.py [--flavour N] [--second-flavour N] [--one-run] [--out DIR] [--display :N]
-                          [--from SCENE] [--taps] [--no-build]
+                          [--from SCENE] [--taps] [--no-build] [--program PATH]
 
 The steps of each stage are in stages.py (one table for all of them). The game's log tells the driver
 which scene is running; it stops cleanly, saying so, at the first scene that is not built yet.
@@ -232,9 +232,10 @@ def main():
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
     ap.add_argument('--taps', action='store_true', help='never hold the button: carry every item by tapping it (tap to carry)')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
+    ap.add_argument('--program', metavar='PATH', help='play this built program (a release build, say) instead of the repository\'s')
     args = ap.parse_args()
 
-    for tool in ('dotnet', 'Xvfb', 'xdotool', 'import'):
+    for tool in ('Xvfb', 'xdotool', 'import') + (() if args.program else ('dotnet',)):
         if shutil.which(tool) is None:
             sys.exit(f'play: {tool} is missing (apt-get install -y xvfb xdotool imagemagick; dotnet from the .NET SDK)')
     # the game ignores relative XDG folders
@@ -245,9 +246,12 @@ def main():
             os.remove(os.path.join(args.out, old))
 
     project = os.path.join(ROOT, 'src', 'SugarWorks.Desktop')
-    if not args.no_build:
-        subprocess.run(['dotnet', 'build', project, '-c', 'Release', '-v', 'q', '-nologo'], check=True, stdout=subprocess.DEVNULL)
-    game_dll = os.path.join(project, 'bin', 'Release', 'net10.0', 'SugarWorks.dll')
+    if args.program:
+        command = [os.path.abspath(args.program)]
+    else:
+        if not args.no_build:
+            subprocess.run(['dotnet', 'build', project, '-c', 'Release', '-v', 'q', '-nologo'], check=True, stdout=subprocess.DEVNULL)
+        command = ['dotnet', os.path.join(project, 'bin', 'Release', 'net10.0', 'SugarWorks.dll')]
 
     prefs = os.path.join(args.out, 'prefs.json')
     if os.path.exists(prefs):
@@ -263,7 +267,7 @@ def main():
     try:
         with open(console_path, 'w') as console:
             carry = ['--tap-to-carry', 'on'] if args.taps else []
-            game = subprocess.Popen(['dotnet', game_dll, '--scene', args.start, '--prefs', prefs, '--seed', '7', *carry],
+            game = subprocess.Popen(command + ['--scene', args.start, '--prefs', prefs, '--seed', '7', *carry],
                                     env=player.env, stdout=console, stderr=subprocess.STDOUT)
         # The game's own log file has every information line, whatever the console shows.
         log = Log(player.log_file)

@@ -10,8 +10,8 @@ internal sealed class FontSet : IDisposable
     /// <summary>Raylib's own padding around each glyph in its font atlas.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>Rounded, friendly faces first; DejaVu Sans Bold is on almost every Linux desktop.</summary>
-    internal static readonly string[] Candidates =
+    // Listed before the field that reads it: static fields start in the order they are written.
+    private static readonly string[] LinuxFonts =
     {
         "/usr/share/fonts/truetype/nunito/Nunito-Bold.ttf",
         "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
@@ -21,6 +21,17 @@ internal sealed class FontSet : IDisposable
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
     };
+
+    /// <summary>Rounded, friendly faces first; DejaVu Sans Bold is on almost every Linux desktop, Segoe UI Bold on every Windows.</summary>
+    internal static readonly string[] Candidates = [.. WindowsFonts(), .. LinuxFonts];
+
+    private static IEnumerable<string> WindowsFonts()
+    {
+        if (!OperatingSystem.IsWindows()) yield break;
+        var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (string.IsNullOrEmpty(fonts)) yield break;
+        foreach (var name in new[] { "segoeuib.ttf", "verdanab.ttf", "arialbd.ttf", "tahomabd.ttf" }) yield return Path.Combine(fonts, name);
+    }
 
     private readonly bool _owned;
 
