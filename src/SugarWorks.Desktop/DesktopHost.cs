@@ -39,6 +39,7 @@ internal sealed class DesktopHost : IDisposable
     private enum Keeping { Unknown, Yes, No }
     private Keeping _keeps;
     private ulong _lastPicture;
+    private (int, int) _lastPictureSize;
     private int _keptSeen, _checks;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
@@ -373,6 +374,7 @@ internal sealed class DesktopHost : IDisposable
         {
             UpdateView();
             _lastResize = now;
+            _mustPresent = true;
         }
         _input.Update(World, _view);
         if (_input.ToggleFullscreenPressed) ToggleFullscreen();
@@ -488,18 +490,32 @@ internal sealed class DesktopHost : IDisposable
     {
         // A picture that never changes proves nothing either way: after a while, stop asking and draw it all.
         if (!SkipUnchangedFrames || (before && ++_checks > 60)) { _keeps = Keeping.No; return; }
+        // The first frames may meet a back buffer the window system is still making (a window just shown).
+        if (FramesDrawn < 5) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         ulong hash = System.IO.Hashing.XxHash3.HashToUInt64(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         Raylib.UnloadImage(image);
+        var size = (image.Width, image.Height);
         if (before)
         {
+            // A resized window has a new back buffer: what it held before says nothing.
+            if (size != _lastPictureSize) _lastPicture = 0;
             if (_lastPicture == 0) return;
-            if (hash != _lastPicture) _keeps = Keeping.No;
+            if (hash != _lastPicture)
+            {
+                _keeps = Keeping.No;
+                _log.Info($"Drawing: this window does not keep its back buffer between frames (seen at frame {FramesDrawn}); every changed frame is drawn whole.");
+            }
             return;
         }
-        if (hash != _lastPicture && _lastPicture != 0 && ++_keptSeen >= 3) _keeps = Keeping.Yes;
+        if (hash != _lastPicture && _lastPicture != 0 && ++_keptSeen >= 3)
+        {
+            _keeps = Keeping.Yes;
+            _log.Info("Drawing: this window keeps its back buffer between frames; only the changed part of a frame is drawn.");
+        }
         _lastPicture = hash;
+        _lastPictureSize = size;
     }
 
     /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for
