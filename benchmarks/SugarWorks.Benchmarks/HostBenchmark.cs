@@ -82,8 +82,11 @@ public static class HostBenchmark
             GameContent.Root, GameContent.CreateRegistry(), Path.Combine(dir, "window.json"))
         {
             LoadStartScene = false,
+            TestArt = true,
             Throttle = false,
             AudioEnabled = false,
+            // The scene stands still: every frame is drawn anyway, or there would be nothing to time.
+            SkipUnchangedFrames = false,
         };
         if (!host.Open())
         {
@@ -135,12 +138,12 @@ public static class HostBenchmark
         Console.WriteLine($"  allocated/frame:    {bytes / (double)Frames,8:F1} bytes over {Frames} frames ({allocatingFrames} frames allocated), {gcs} gen-0 collections (goal 0)");
         Console.WriteLine($"  first frame, median of {Starts} fresh processes each (all after one throwaway window has loaded the GL driver):");
         Console.WriteLine($"    window, bare:         {bareOpen,8:F1} ms  {Spread(bare)}");
-        Console.WriteLine($"    host, warm (cached):  {warmFirst,8:F1} ms  {Spread(warm)}  ratio {warmRatio,5:F2}  (goal <= 2 and under 1000 ms)");
+        Console.WriteLine($"    host, warm (cached):  {warmFirst,8:F1} ms  {Spread(warm)}  ratio {warmRatio,5:F2}  (goal <= 1.5 and under 1000 ms)");
         Console.WriteLine($"    host, cold (no cache):{coldFirst,8:F1} ms  {Spread(cold)}  ratio {coldRatio,5:F2}  (goal under 1000 ms)");
-        Console.WriteLine("    The 2x goal is checked on the warm start, the usual one: every start after the first on a machine,");
+        Console.WriteLine("    The 1.5x goal is checked on the warm start, the usual one: every start after the first on a machine,");
         Console.WriteLine("    as long as the art and window size are unchanged. The cold start rasterises every SVG.");
         foreach (var e in log.Errors) Console.WriteLine($"  logged error: {e}");
-        bool ok = ratio <= 1.25 && bytes == 0 && warmRatio <= 2 && warmFirst < 1000 && coldFirst < 1000 && !log.Errors.Any();
+        bool ok = ratio <= 1.25 && bytes == 0 && warmRatio <= 1.5 && warmFirst < 1000 && coldFirst < 1000 && !log.Errors.Any();
         Console.WriteLine(ok ? "  all goals met" : "  GOALS MISSED");
         return ok ? 0 : 1;
     }
@@ -204,6 +207,7 @@ public static class HostBenchmark
                 GameContent.Root, GameContent.CreateRegistry(), Path.Combine(dir, "window.json"))
             {
                 LoadStartScene = false,
+                TestArt = true,
                 Throttle = false,
                 AudioEnabled = false,
                 ArtCache = mode == "cold" ? null : new ArtCache(cacheDir, log),
@@ -244,28 +248,7 @@ public static class HostBenchmark
         return sw.Elapsed;
     }
 
-    private static void BareFrame(QuadRecord[] quads, ViewRect view)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.BarColour);
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, new Raylib_cs.Color(255, 246, 229, 255));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < quads.Length; i++)
-        {
-            ref var q = ref quads[i];
-            Rlgl.SetTexture(q.Texture);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(q.R, q.G, q.B, q.A);
-            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
-            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
-            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
-            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndDrawing();
-    }
+    private static void BareFrame(QuadRecord[] quads, ViewRect view) => BareReplay.Frame(quads, quads.Length);
 
     /// <summary>A busy scene: blocks and stars of the host test art, scattered, some turned, some layered, some hidden.</summary>
     private static void Populate(World world)

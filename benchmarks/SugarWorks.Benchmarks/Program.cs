@@ -9,6 +9,8 @@ public static class Program
             {
                 case "tweens": return TweenBenchmark.Run();
                 case "host": return HostBenchmark.Run();
+                case "game": return GameBenchmark.Run();
+                case "still": return StillWindow.Run(args);
                 case "engine": return EngineBenchmark.Run();
                 case "startup": return StartupBenchmark.Run(args[1..]);
                 case "random": return RandomPlayBenchmark.Run(args);

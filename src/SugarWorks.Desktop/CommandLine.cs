@@ -28,6 +28,7 @@ internal static class CommandLine
           --screenshot PATH     save a PNG of the window to PATH, then quit
           --after SECONDS       when to take the screenshot (default 1)
           --no-art-cache        rasterise all art afresh and keep no start-up cache
+          --full-redraw         draw every frame in full, even when nothing changed (for measuring)
           --verbose             show every log line on the console, and keep per-frame lines in the log file
           --tap-to-carry on|off a tap picks an item up and the next tap puts it down (on unless switched off);
                                 the choice is remembered with the window's settings
@@ -64,6 +65,7 @@ internal static class CommandLine
                 case "--mute": o = o with { Mute = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--no-art-cache": o = o with { NoArtCache = true }; break;
+                case "--full-redraw": o = o with { FullRedraw = true }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
                 case "--scene":
                 {

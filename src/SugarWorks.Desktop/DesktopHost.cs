@@ -22,6 +22,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Art is rasterised for this camera half-height; a scene camera that zooms just scales it.</summary>
     public const float DesignHalfHeight = 3f;
     private const double ResizeSettleSeconds = 0.25;
+    /// <summary>An unchanged picture is still presented this often: a window uncovered by another loses its
+    /// picture, and Raylib does not say so.</summary>
+    public const double RefreshSeconds = 1.0;
 
     private readonly HostOptions _options;
     private readonly ILog _log;
@@ -29,6 +32,10 @@ internal sealed class DesktopHost : IDisposable
     private readonly string _settingsPath;
     private readonly Stopwatch _clock = new();
     private readonly DesktopInput _input = new();
+    private readonly SceneLibrary _scenes;
+    private HashSet<string> _sceneNames = new(StringComparer.Ordinal);
+    private string? _freshKey;
+    private string? _readAheadLater;
     private HostSettings _settings = new();
     private List<ArtJob> _jobs = new();
     private SpriteAtlas? _atlas;
@@ -40,7 +47,8 @@ internal sealed class DesktopHost : IDisposable
     private ViewRect _view;
     private int _windowWidth, _windowHeight;
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
-    private bool _windowOpen, _fullscreen, _wasMinimised, _quit;
+    private double _frameInterval, _nextFrameDue = double.NaN, _lastPresented = double.NegativeInfinity;
+    private bool _windowOpen, _fullscreen, _wasMinimised, _quit, _mustPresent = true, _wasFocused, _settle = true;
     private volatile bool _quitRequested;
 
     public DesktopHost(HostOptions options, Services services, ILog log, string contentRoot, ComponentRegistry registry, string settingsPath)
@@ -49,8 +57,18 @@ internal sealed class DesktopHost : IDisposable
         _log = log;
         _contentRoot = contentRoot;
         _settingsPath = settingsPath;
-        World = new World(services) { SceneLoader = new SceneLibrary(contentRoot, registry) };
-        Renderer = new SceneRenderer(log);
+        var scenes = _scenes = new SceneLibrary(contentRoot, registry);
+        World = new World(services) { SceneLoader = scenes };
+        // While the child plays a scene, the next one is read and checked on a worker thread.
+        World.SceneLoaded += name =>
+        {
+            // Before the first picture, the start-up work has the cores; reading ahead waits for it.
+            if (_firstFrameAt < 0) _readAheadLater = name;
+            else ReadAhead(name);
+            Focus(name);
+        };
+        Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
+        SkipUnchangedFrames = !options.FullRedraw;
         if (options.Mute) World.Audio.Muted = true;
         // One line per scene, so a log (or a script driving the window) can follow the run.
         World.SceneLoaded += name => _log.Info($"Scene \"{name}\" started.");
@@ -59,6 +77,7 @@ internal sealed class DesktopHost : IDisposable
     public World World { get; }
     public SceneRenderer Renderer { get; }
     public SpriteAtlas? Atlas => _atlas;
+    public FontSet? Font => _font;
     public ViewRect View => _view;
     /// <summary>From the start of <see cref="Open"/> to the end of the first drawn frame, rasterising included.</summary>
     public TimeSpan TimeToFirstFrame { get; private set; }
@@ -69,8 +88,19 @@ internal sealed class DesktopHost : IDisposable
     public bool AudioEnabled { get; init; } = true;
     /// <summary>Where rasterised art is kept between starts; null to rasterise everything at every start.</summary>
     public ArtCache? ArtCache { get; init; }
+    /// <summary>Present only frames whose picture differs from the last one presented (off: every frame, for measuring).</summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
     public int ExitCode { get; private set; }
+    /// <summary>Put the test scenes' art in the atlas too; null: only when starting in a test scene.</summary>
+    public bool? TestArt { get; init; }
+    /// <summary>Frames rasterised and presented.</summary>
     public long FramesDrawn { get; private set; }
+    /// <summary>Frames stepped whose picture was the one already on screen: input read, nothing drawn.</summary>
+    public long FramesSkipped { get; private set; }
+    /// <summary>Frames whose picture was the one on screen, drawn again or not.</summary>
+    public long FramesUnchanged { get; private set; }
+    /// <summary>Game time per frame whatever the clock says (benchmarks: the same game at any speed); null for real time.</summary>
+    public double? FixedFrameTime { get; init; }
 
     public int Run()
     {
@@ -106,14 +136,21 @@ internal sealed class DesktopHost : IDisposable
         var guess = ViewRect.Fit(_settings.Width, _settings.Height, Camera.DesignAspect);
         float ppu = PixelsPerUnit(guess, 1f);
         var cache = ArtCache;
+        bool testArt = TestArt ?? _options.Scene?.EndsWith(ArtRasterizer.TestCollectionSuffix, StringComparison.Ordinal) == true;
+        _sceneNames = new HashSet<string>(_scenes.SceneNames, StringComparer.Ordinal);
+        // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
+        var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
+        var firstArt = first.Length > 0 ? ArtOf(first) : new HashSet<string>();
+        // With no start scene (a benchmark or test builds its own), nothing tells which art comes first: all of it.
+        Func<string, bool> now = first.Length == 0 ? _ => true : group => group.Length == 0 || firstArt.Contains(group);
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         var artTask = Task.Run(async () =>
         {
-            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false));
-            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp));
+            var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
+            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp, now));
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -139,7 +176,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(Throttle ? (refresh is >= 30 and <= 240 ? refresh : 60) : 0);
+        // The host keeps the pace itself: a frame that draws nothing must wait as long as one that draws.
+        Raylib.SetTargetFPS(0);
+        _frameInterval = Throttle ? 1.0 / (refresh is >= 30 and <= 240 ? refresh : 60) : 0;
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateView();
 
@@ -168,7 +207,10 @@ internal sealed class DesktopHost : IDisposable
 
         var (jobs, build) = artTask.GetAwaiter().GetResult();
         _jobs = jobs;
-        _atlas = SpriteAtlas.Upload(build.Atlas);
+        // Nothing uploaded yet: the first frame brings the pages it draws from, the next frames the rest.
+        _atlas = SpriteAtlas.Upload(build.Atlas, lazily: true);
+        if (World.CurrentScene is { } current) Focus(current);
+        else _atlas.Focus(Array.Empty<string>(), Array.Empty<string>());
         Adopted(build);
         using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -180,8 +222,13 @@ internal sealed class DesktopHost : IDisposable
     {
         _cacheWrites.RemoveAll(t => t.IsCompleted);
         if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
+        // Freshly made: its pages are in memory until the cache has them to give again.
+        _freshKey = build.FromCache ? null : build.Key;
         var how = build.FromCache ? "from the art cache" : "rasterised";
-        _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {how} in {build.Took.TotalMilliseconds:F0} ms.");
+        long pixels = 0, used = 0;
+        foreach (var page in build.Atlas.Pages) pixels += (long)page.Width * page.Height;
+        foreach (var sprite in build.Atlas.Sprites) used += (long)sprite.Width * sprite.Height;
+        _log.Info($"Art: {build.Atlas.Sprites.Length} sprites at {build.Atlas.PixelsPerUnit:0.##} px per unit, {used * 4 >> 20} MB in {build.Atlas.Pages.Count} pages of {pixels * 4 >> 20} MB, {how} in {build.Took.TotalMilliseconds:F0} ms.");
         foreach (var e in build.Failed)
         {
             // Like a missing file: one line, that sprite undrawn, the game goes on. Said once, not again at each resize.
@@ -194,7 +241,34 @@ internal sealed class DesktopHost : IDisposable
     {
         var jobs = _jobs;
         var cache = ArtCache;
-        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache));
+        var art = World.CurrentScene is { } current ? ArtOf(current) : new HashSet<string>();
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || art.Contains(group)));
+    }
+
+    private readonly Dictionary<string, HashSet<string>> _artOf = new(StringComparer.Ordinal);
+
+    /// <summary>The art a scene shows from its start: its own collection and those its file names.</summary>
+    private HashSet<string> ArtOf(string scene)
+    {
+        lock (_artOf)
+        {
+            if (_artOf.TryGetValue(scene, out var known)) return known;
+            var art = new HashSet<string>(_scenes.CollectionsOf(scene), StringComparer.Ordinal) { scene };
+            _artOf[scene] = art;
+            return art;
+        }
+    }
+
+    /// <summary>On the GL's side: the art of the scene now playing at once, that of the scenes that may follow it soon.</summary>
+    private void Focus(string scene)
+    {
+        if (_atlas is null) return;
+        var now = ArtOf(scene);
+        var soon = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var next in Game.Shell.SceneSequence.Following(scene))
+            if (_sceneNames.Contains(next)) soon.UnionWith(ArtOf(next));
+        soon.ExceptWith(now);
+        _atlas.Focus(now, soon);
     }
 
     /// <summary>Fits the remembered size and position to the monitor the window opens on.</summary>
@@ -236,6 +310,13 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private static unsafe IntPtr GetWindowHandle() => (IntPtr)Raylib.GetWindowHandle();
+    private void ReadAhead(string scene)
+    {
+        foreach (var next in Game.Shell.SceneSequence.Following(scene)) _scenes.Prefetch(next);
+    }
+
+    /// <summary>Reads and checks a scene ahead of need on a worker thread (the one after each scene is, by itself).</summary>
+    public Task Prefetch(string scene) => _scenes.Prefetch(scene);
 
     /// <summary>Asks the game to end after the current frame, as closing the window does (safe from any thread).</summary>
     public void RequestQuit() => _quitRequested = true;
@@ -267,14 +348,15 @@ internal sealed class DesktopHost : IDisposable
             // The clock stands still while minimised and nothing sounds; on return it goes on from where it was.
             _wasMinimised = true;
             _audio?.Sync(World, now, muted: true);
-            Raylib.BeginDrawing();
-            Raylib.EndDrawing();
+            Raylib.PollInputEvents();
+            Pace();
             _lastFrame = _clock.Elapsed.TotalSeconds;
             return true;
         }
         if (_wasMinimised)
         {
             _wasMinimised = false;
+            _mustPresent = true;
             now = _lastFrame = _clock.Elapsed.TotalSeconds;
         }
 
@@ -287,16 +369,33 @@ internal sealed class DesktopHost : IDisposable
         if (_input.ToggleFullscreenPressed) ToggleFullscreen();
         if (_input.ToggleMutePressed) World.Audio.Muted = !World.Audio.Muted;
 
-        float dt = (float)(now - _lastFrame);
+        float dt = (float)(FixedFrameTime ?? now - _lastFrame);
         _lastFrame = now;
         World.Step(dt, dt);
 
-        _audio?.Sync(World, now, World.Audio.Muted || !Raylib.IsWindowFocused());
+        bool focused = Raylib.IsWindowFocused();
+        // Focus moving is when other windows come and go over this one.
+        if (focused != _wasFocused) _mustPresent = true;
+        _wasFocused = focused;
+        _audio?.Sync(World, now, World.Audio.Muted || !focused);
         KeepArtSharp(now);
+        _atlas?.Pump();
+
+        bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
+        bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
+        if (!changed) FramesUnchanged++;
+        if (!changed && !screenshot && !_mustPresent && SkipUnchangedFrames && now - _lastPresented < RefreshSeconds)
+        {
+            // The picture on screen is this frame's already: read input, keep time, draw nothing.
+            FramesSkipped++;
+            Raylib.PollInputEvents();
+            Pace();
+            return !_quit;
+        }
 
         Raylib.BeginDrawing();
-        Renderer.Draw(World, _view, _atlas!, _font!);
-        if (_options.ScreenshotPath is { } shot && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter)
+        Renderer.Submit();
+        if (screenshot && _options.ScreenshotPath is { } shot)
         {
             if (ScreenCapture.Save(shot)) _log.Info($"Screenshot saved to \"{Path.GetFullPath(shot)}\".");
             else
@@ -308,6 +407,9 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
         FramesDrawn++;
+        _mustPresent = false;
+        _lastPresented = now;
+        SettleMemory();
 
         if (_firstFrameAt < 0)
         {
@@ -315,6 +417,8 @@ internal sealed class DesktopHost : IDisposable
             _firstFrameAt = _clock.Elapsed.TotalSeconds;
             // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
             _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {SinceLaunch().TotalMilliseconds:F0} ms after the program was started.");
+            if (_readAheadLater is { } later) ReadAhead(later);
+            _readAheadLater = null;
             // Sound comes up after the first picture: sources that asked to play are started on the next frame.
             if (AudioEnabled)
             {
@@ -322,14 +426,53 @@ internal sealed class DesktopHost : IDisposable
                 _audio.Open();
             }
         }
+        Pace();
         return !_quit;
+    }
+
+    /// <summary>
+    /// Once the start-up work is over (the first picture is up, the art is on the GL's side and written to
+    /// its cache, the pages unpacked at the start uploaded), and again after a new atlas replaced an old one:
+    /// the memory it used goes back.
+    /// </summary>
+    private void SettleMemory()
+    {
+        if (!_settle || _reraster != null) return;
+        foreach (var t in _cacheWrites)
+            if (!t.IsCompleted) return;
+        // Start-up's pages still to upload are held until they are: wait for them too.
+        if (_atlas is { Pending: true } && _freshKey is null) return;
+        _settle = false;
+        _cacheWrites.Clear();
+        if (_freshKey is { } key && ArtCache is { } cache && _atlas is { } atlas)
+        {
+            // The cache has the pages now: those not on the GL's side need not be held as pixels.
+            atlas.BackWith(cache.TryLoad(key, atlas.PixelsPerUnit, unpack: _ => false)?.Lazy);
+            _freshKey = null;
+        }
+        MemorySettle.Now();
+        var heap = GC.GetGCMemoryInfo();
+        if (_atlas is { } a)
+            _log.Info($"Memory given back after start-up: managed heap {heap.HeapSizeBytes >> 20} MB ({heap.TotalCommittedBytes >> 20} MB committed); " +
+                      $"art on the GL's side {a.ResidentPages} of {a.PageCount} pages, {a.ResidentBytes >> 20} MB ({a.Residency}).");
+    }
+
+    /// <summary>Waits for the next frame's turn. Deadlines, not intervals: a slow frame is not made up for
+    /// by a burst, and a quick one does not run ahead. Sleeps only; a busy wait would cost more than it gains.</summary>
+    private void Pace()
+    {
+        if (_frameInterval <= 0) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        _nextFrameDue = double.IsNaN(_nextFrameDue) || _nextFrameDue + _frameInterval < now ? now + _frameInterval : _nextFrameDue + _frameInterval;
+        int ms = (int)((_nextFrameDue - now) * 1000);
+        if (ms > 0) Thread.Sleep(ms);
     }
 
     /// <summary>Draws the current state (without stepping) and reads the picture back: RGBA rows, top first.</summary>
     internal unsafe byte[] DrawAndRead(out int width, out int height)
     {
         Raylib.BeginDrawing();
-        Renderer.Draw(World, _view, _atlas!, _font!);
+        Renderer.Draw(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         width = image.Width;
@@ -349,8 +492,14 @@ internal sealed class DesktopHost : IDisposable
             if (done.IsCompletedSuccessfully)
             {
                 var old = _atlas;
-                _atlas = SpriteAtlas.Upload(done.Result.Atlas);
+                var current = World.CurrentScene;
+                _atlas = SpriteAtlas.Upload(done.Result.Atlas, lazily: true);
                 old?.Dispose();
+                if (current != null) Focus(current);
+                else _atlas.Focus(Array.Empty<string>(), Array.Empty<string>());
+                // The new atlas may reuse the old one's texture names: draw again whatever the commands say.
+                Renderer.Invalidate();
+                _settle = true;
                 Adopted(done.Result);
             }
             else if (!_rerasterFailed)

@@ -81,7 +81,7 @@ public class ArtCacheTests
         var pl = atlas.Placements[i];
         int x = pl.X + SpriteAtlas.Padding + s.Width / 2, y = pl.Y + SpriteAtlas.Padding + s.Height / 2;
         int o = (y * atlas.Pages[pl.Page].Width + x) * 4;
-        var b = atlas.Buffers[pl.Page];
+        var b = atlas.Buffers[pl.Page]!;
         return (b[o], b[o + 1], b[o + 2], b[o + 3]);
     }
 
@@ -202,6 +202,41 @@ public class ArtCacheTests
         }
         // The earlier entry is still there and still right for the earlier art.
         Assert.Equal(2, Directory.GetFiles(f.CacheFolder, "*" + ArtCache.Extension).Length);
+    }
+
+    [Fact]
+    public void A_scenes_pages_can_stay_packed_and_unpack_later_to_the_same_pixels_and_a_damaged_one_is_noticed()
+    {
+        using var f = new ArtFixture();
+        var cache = new ArtCache(f.CacheFolder, new MemoryLog());
+        // The game's art, each scene's own on pages of its own.
+        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root), testArt: false);
+        var fresh = BuildAndStore(jobs, 30, cache).Atlas;
+        Assert.Contains("mainmenu", fresh.PageGroups!);
+        Assert.Contains("common", fresh.PageGroups!);
+        // No page holds two groups' sprites.
+        for (int i = 0; i < fresh.Sprites.Length; i++)
+            Assert.Equal(jobs.Single(j => j.Collection == fresh.Sprites[i].Collection && j.Name == fresh.Sprites[i].Name).Group, fresh.GroupOf(fresh.Placements[i].Page));
+
+        var key = ArtCache.Key(jobs, jobs.Select(j => j.ReadSvg()).ToList(), 30);
+        var kept = cache.TryLoad(key, 30, unpack: group => group == "mainmenu")!;
+        for (int p = 0; p < fresh.Pages.Count; p++)
+        {
+            bool now = fresh.GroupOf(p) == "mainmenu";
+            Assert.Equal(now, kept.Buffers[p] != null);
+            var pixels = kept.Buffers[p] ?? kept.Lazy!.Unpack(p);
+            Assert.True(pixels.AsSpan().SequenceEqual(fresh.Buffers[p]), $"page {p} ({fresh.GroupOf(p)}) differs");
+        }
+
+        // The last page's last strip damaged: the file still opens (only its header is checked then), and
+        // unpacking that page says so while the others are whole.
+        var file = cache.PathFor(key, 30);
+        var bytes = File.ReadAllBytes(file);
+        bytes[^12] ^= 0xFF;
+        File.WriteAllBytes(file, bytes);
+        var lazy = cache.TryLoad(key, 30, unpack: _ => false)!.Lazy!;
+        Assert.Null(lazy.Unpack(fresh.Pages.Count - 1));
+        Assert.True(lazy.Unpack(0).AsSpan().SequenceEqual(fresh.Buffers[0]));
     }
 
     [Fact]

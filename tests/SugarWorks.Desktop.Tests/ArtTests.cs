@@ -58,6 +58,35 @@ public class ArtTests
     }
 
     [Fact]
+    public void Rasterising_straight_into_the_pages_gives_the_pages_of_packing_the_images_and_says_which_sprites_are_opaque()
+    {
+        // One group, as packing images knows nothing of groups.
+        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root)).Select(j => j with { Group = "" }).ToList();
+        var (images, _) = ArtRasterizer.RasterizeAll(jobs, 60);
+        var packed = SpriteAtlas.Pack(images, 60);
+        var (direct, failed) = SpriteAtlas.RasterizeInto(jobs, 60);
+        Assert.Empty(failed);
+        Assert.Equal(packed.Sprites, direct.Sprites);
+        Assert.Equal(packed.Placements, direct.Placements);
+        Assert.Equal(packed.Buffers.Length, direct.Buffers.Length);
+        for (int p = 0; p < packed.Buffers.Length; p++) Assert.True(packed.Buffers[p].AsSpan().SequenceEqual(direct.Buffers[p]), $"page {p} differs");
+        // A full-view background has no hole; a lollipop on clear ground has.
+        Assert.Contains(direct.Sprites, s => s is { Collection: "mainmenu", Name: "bg", Opaque: true });
+        Assert.Contains(direct.Sprites, s => s is { Collection: ArtRasterizer.BuiltInCollection, Name: ArtRasterizer.DotName, Opaque: false });
+        Assert.Contains(direct.Sprites, s => s is { Collection: ArtRasterizer.BuiltInCollection, Name: ArtRasterizer.WhiteName, Opaque: true });
+    }
+
+    [Fact]
+    public void The_game_leaves_the_test_scenes_art_out()
+    {
+        var catalog = new ContentSpriteCatalog(GameContent.Root);
+        var game = ArtRasterizer.JobsFor(catalog, testArt: false);
+        Assert.DoesNotContain(game, j => j.Collection.EndsWith("test", StringComparison.Ordinal));
+        Assert.Contains(game, j => j.Collection == "mainmenu");
+        Assert.Contains(ArtRasterizer.JobsFor(catalog), j => j.Collection == "hosttest");
+    }
+
+    [Fact]
     public void Every_sprite_of_the_game_rasterises_and_packs_without_overlap()
     {
         var catalog = new ContentSpriteCatalog(GameContent.Root);

@@ -21,7 +21,7 @@ namespace SugarWorks.Desktop.Art;
 internal sealed class ArtCache
 {
     /// <summary>Raise when the file layout changes, or the way <see cref="ArtRasterizer"/> draws pixels.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 4;
     public const int MaxEntries = 3;
     public const string Extension = ".atlas";
 
@@ -81,6 +81,7 @@ internal sealed class ArtCache
                 var (pw, ph) = ArtRasterizer.PixelSize(job.NaturalSize, pixelsPerUnit);
                 w.Write(job.Collection);
                 w.Write(job.Name);
+                w.Write(job.Group);
                 w.Write(job.NaturalSize.X);
                 w.Write(job.NaturalSize.Y);
                 w.Write(pw);
@@ -93,13 +94,14 @@ internal sealed class ArtCache
     }
 
     /// <summary>The atlas kept under <paramref name="key"/>, or null when there is none or it cannot be used.</summary>
-    public PackedAtlas? TryLoad(string key, float pixelsPerUnit)
+    /// <param name="unpack">Which groups' pages to unpack now (null: all); the others stay packed, with <see cref="PackedAtlas.Lazy"/>.</param>
+    public PackedAtlas? TryLoad(string key, float pixelsPerUnit, Func<string, bool>? unpack = null)
     {
         var path = PathFor(key, pixelsPerUnit);
         string problem;
         try
         {
-            var atlas = Read(File.ReadAllBytes(path), key, pixelsPerUnit, out problem);
+            var atlas = Read(File.ReadAllBytes(path), key, pixelsPerUnit, unpack, out problem);
             if (atlas != null)
             {
                 // Most recently used is kept longest.
@@ -174,7 +176,7 @@ internal sealed class ArtCache
         Parallel.For(0, work.Count, k =>
         {
             var (p, i) = work[k];
-            var raw = StripOf(atlas.Buffers[p], atlas.Pages[p].Width, atlas.Pages[p].Height, i);
+            var raw = StripOf(atlas.Buffers[p] ?? throw new InvalidOperationException("a page to keep is not in memory"), atlas.Pages[p].Width, atlas.Pages[p].Height, i);
             using var packed = new MemoryStream(raw.Length / 16 + 64);
             using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(raw);
             strips[p][i] = new Strip(packed.ToArray(), XxHash3.HashToUInt64(raw));
@@ -188,7 +190,7 @@ internal sealed class ArtCache
         return page.AsSpan(first * width * 4, Math.Min(rows, height - first) * width * 4);
     }
 
-    // Header: key, density, pages (size, then each strip's compressed length and checksum), sprites (name, page, place, size).
+    // Header: key, density, pages (size, then each strip's compressed length and checksum), sprites (name, page, place, size, opaque).
     private static byte[] Header(string key, PackedAtlas atlas, Strip[][] strips)
     {
         using var bytes = new MemoryStream();
@@ -201,6 +203,7 @@ internal sealed class ArtCache
             {
                 w.Write(atlas.Pages[p].Width);
                 w.Write(atlas.Pages[p].Height);
+                w.Write(atlas.GroupOf(p));
                 foreach (var strip in strips[p])
                 {
                     w.Write(strip.Data.Length);
@@ -221,6 +224,7 @@ internal sealed class ArtCache
                 w.Write(s.Height);
                 w.Write(s.NaturalSize.X);
                 w.Write(s.NaturalSize.Y);
+                w.Write(s.Opaque);
             }
         }
         return bytes.ToArray();
@@ -234,7 +238,7 @@ internal sealed class ArtCache
         return hash.GetCurrentHashAsUInt64();
     }
 
-    private static PackedAtlas? Read(byte[] file, string key, float pixelsPerUnit, out string problem)
+    private static PackedAtlas? Read(byte[] file, string key, float pixelsPerUnit, Func<string, bool>? unpack, out string problem)
     {
         if (file.Length < PrefixSize + TrailerSize)
         {
@@ -279,6 +283,7 @@ internal sealed class ArtCache
             return null;
         }
         var pages = new List<AtlasPacker.Page>(pageCount);
+        var groups = new string[pageCount];
         var work = new List<(int Page, int Strip, int Offset, int Length, ulong Checksum)>();
         long offset = PrefixSize + headerLength;
         for (int p = 0; p < pageCount; p++)
@@ -290,6 +295,7 @@ internal sealed class ArtCache
                 return null;
             }
             pages.Add(new AtlasPacker.Page { Width = w, Height = h });
+            groups[p] = r.ReadString();
             for (int i = 0, n = StripCount(w, h); i < n; i++)
             {
                 int length = r.ReadInt32();
@@ -321,23 +327,33 @@ internal sealed class ArtCache
             string collection = r.ReadString(), name = r.ReadString();
             int page = r.ReadInt32(), x = r.ReadInt32(), y = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32();
             float nx = r.ReadSingle(), ny = r.ReadSingle();
+            bool opaque = r.ReadBoolean();
             if (page < 0 || page >= pageCount || x < 0 || y < 0 || w <= 0 || h <= 0
                 || x + w + 2 * SpriteAtlas.Padding > pages[page].Width || y + h + 2 * SpriteAtlas.Padding > pages[page].Height)
             {
                 problem = "its header is damaged";
                 return null;
             }
-            sprites[i] = new AtlasSprite(collection, name, w, h, new System.Numerics.Vector2(nx, ny));
+            sprites[i] = new AtlasSprite(collection, name, w, h, new System.Numerics.Vector2(nx, ny), opaque);
             placements[i] = new AtlasPacker.Placement(page, x, y);
         }
 
-        var buffers = new byte[pageCount][];
-        for (int p = 0; p < pageCount; p++) buffers[p] = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
-        int damaged = -1;
-        Parallel.For(0, work.Count, k =>
+        var buffers = new byte[]?[pageCount];
+        var now = new bool[pageCount];
+        for (int p = 0; p < pageCount; p++)
         {
-            var (p, i, start, length, checksum) = work[k];
-            var raw = StripOf(buffers[p], pages[p].Width, pages[p].Height, i);
+            now[p] = unpack is null || unpack(groups[p]);
+            if (now[p]) buffers[p] = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
+        }
+        var later = new List<(int Offset, int Length, ulong Checksum)>[pageCount];
+        for (int p = 0; p < pageCount; p++) later[p] = new();
+        foreach (var (p, _, start, length, checksum) in work) later[p].Add((start, length, checksum));
+        var now0 = work.Where(w => now[w.Page]).ToList();
+        int damaged = -1;
+        Parallel.For(0, now0.Count, k =>
+        {
+            var (p, i, start, length, checksum) = now0[k];
+            var raw = StripOf(buffers[p]!, pages[p].Width, pages[p].Height, i);
             bool good;
             try
             {
@@ -354,7 +370,13 @@ internal sealed class ArtCache
             return null;
         }
         problem = "";
-        return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit);
+        // Pages left packed are checked when they are unpacked; the header's checksum already holds for their places.
+        var sizes = pages.Select(pg => (pg.Width, pg.Height)).ToArray();
+        return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit)
+        {
+            PageGroups = groups,
+            Lazy = new CachedPages(file, sizes, later, StripRows),
+        };
     }
 
     /// <summary>Keeps the newest entries (the one just written among them) and clears temporary files left by a crash.</summary>

@@ -14,18 +14,29 @@ internal static class ArtRasterizer
     /// <summary>Host-made sprites that need no file: the particle fallback.</summary>
     public const string BuiltInCollection = "\u0001host";
     public const string DotName = "dot";
+    /// <summary>Opaque white through and through: solid blocks are drawn with it.</summary>
+    public const string WhiteName = "white";
+    private const string WhiteSvg = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#fff"/></svg>""";
     private const string DotSvg =
         """<svg xmlns="http://www.w3.org/2000/svg" width="32" height="32"><defs><radialGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="0.6" stop-color="#fff" stop-opacity="0.85"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient></defs><circle cx="16" cy="16" r="16" fill="url(#g)"/></svg>""";
 
     /// <summary>Rasterises the built-in dot once, so the SVG code is loaded and compiled before the real work.</summary>
     public static void WarmUp() => Rasterize(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)), 100);
 
-    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog)
+    /// <summary>Collections whose names end so hold the art of the test scenes.</summary>
+    public const string TestCollectionSuffix = "test";
+
+    /// <param name="testArt">With the test scenes' art (collections named "...test"); the game itself leaves it out.</param>
+    /// <remarks>Each collection is packed on pages of its own, so it can be on the GL's side while a scene that
+    /// uses it plays and only then; sprites by resource path (picked by code) and the host's own are shared.</remarks>
+    public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog, bool testArt = true)
     {
         var jobs = new List<ArtJob>();
         foreach (var (collection, name, source) in catalog.AllSources)
-            jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name)));
+            if (testArt || !collection.EndsWith(TestCollectionSuffix, StringComparison.Ordinal))
+                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name), collection));
         jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
+        jobs.Add(new ArtJob(BuiltInCollection, WhiteName, "(built-in white)", () => WhiteSvg, new Vector2(0.08f)));
         return jobs;
     }
 

@@ -7,4 +7,6 @@ namespace SugarWorks.Desktop.Art;
 internal sealed record AtlasBuild(PackedAtlas Atlas, bool FromCache, TimeSpan Took, Task Stored)
 {
     public IReadOnlyList<ArtException> Failed { get; init; } = Array.Empty<ArtException>();
+    /// <summary>The cache entry the atlas is (or is being) kept under; null when it is not kept.</summary>
+    public string? Key { get; init; }
 }

@@ -9,7 +9,8 @@ internal static class AtlasBuilder
     /// <param name="warmUp">Started earlier to ready the rasteriser; awaited (its failure ignored) before rasterising.</param>
     /// <remarks>Art that cannot be read or drawn is left out and listed in <see cref="AtlasBuild.Failed"/>; such an atlas
     /// is not cached, so the next start tries the files again and says the same.</remarks>
-    public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null)
+    /// <param name="unpack">Which groups' pages a cached atlas unpacks at once (null: all).</param>
+    public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null, Func<string, bool>? unpack = null)
     {
         var clock = Stopwatch.StartNew();
         // Each SVG is read once: its text is both the cache key and what is rasterised.
@@ -25,7 +26,7 @@ internal static class AtlasBuilder
         if (cache != null && allRead)
         {
             key = ArtCache.Key(jobs, texts!, pixelsPerUnit);
-            if (cache.TryLoad(key, pixelsPerUnit) is { } kept) return new AtlasBuild(kept, FromCache: true, clock.Elapsed, Task.CompletedTask);
+            if (cache.TryLoad(key, pixelsPerUnit, unpack) is { } kept) return new AtlasBuild(kept, FromCache: true, clock.Elapsed, Task.CompletedTask) { Key = key };
         }
 
         try { warmUp?.Wait(); }
@@ -37,10 +38,10 @@ internal static class AtlasBuilder
             var text = texts[i];
             withText[i] = text is null ? jobs[i] : jobs[i] with { ReadSvg = () => text };
         }
-        var (images, failed) = ArtRasterizer.RasterizeAll(withText, pixelsPerUnit);
-        var packed = SpriteAtlas.Pack(images, pixelsPerUnit);
+        var (packed, failed) = SpriteAtlas.RasterizeInto(withText, pixelsPerUnit);
         var took = clock.Elapsed;
-        var stored = cache != null && key != null && failed.Length == 0 ? Task.Run(() => cache.Save(key, packed)) : Task.CompletedTask;
-        return new AtlasBuild(packed, FromCache: false, took, stored) { Failed = failed };
+        bool keep = cache != null && key != null && failed.Length == 0;
+        var stored = keep ? Task.Run(() => cache!.Save(key!, packed)) : Task.CompletedTask;
+        return new AtlasBuild(packed, FromCache: false, took, stored) { Failed = failed, Key = keep ? key : null };
     }
 }

@@ -60,7 +60,10 @@ internal sealed class DesktopLog : ILog, IDisposable
     private void Write(string level, string message, TextWriter? console)
     {
         if (console is null && _file is null) return;
-        var line = $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {level} {message}";
+        // Written in pieces, not made into one string: a line (an advert retried offline, say) costs no garbage.
+        Span<char> stamp = stackalloc char[16];
+        DateTime.Now.TryFormat(stamp, out int length, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        stamp = stamp[..length];
         lock (_lock)
         {
             if (console != null && !_consoleGone)
@@ -68,14 +71,23 @@ internal sealed class DesktopLog : ILog, IDisposable
                 // The terminal may have closed under a running game (it then gets SIGHUP and quits).
                 try
                 {
-                    console.WriteLine(line);
+                    Line(console, stamp, level, message);
                     console.Flush();
                 }
                 catch (IOException) { _consoleGone = true; }
             }
-            try { _file?.WriteLine(line); }
+            try { if (_file != null) Line(_file, stamp, level, message); }
             catch (IOException) { _file = null; }
         }
+    }
+
+    private static void Line(TextWriter to, ReadOnlySpan<char> stamp, string level, string message)
+    {
+        to.Write(stamp);
+        to.Write(' ');
+        to.Write(level);
+        to.Write(' ');
+        to.WriteLine(message);
     }
 
     public void Dispose()

@@ -9,4 +9,8 @@ internal struct QuadRecord
     public Vector2 P0, P1, P2, P3;
     public Vector2 T0, T1, T2, T3;
     public byte R, G, B, A;
+    /// <summary>Drawn without blending (opaque art under an opaque tint).</summary>
+    public bool Opaque;
+    /// <summary>A solid rectangle (the camera's background): P0 its corner, P1 its size, no texture.</summary>
+    public bool Rect;
 }

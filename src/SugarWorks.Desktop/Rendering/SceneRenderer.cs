@@ -14,12 +14,18 @@ namespace SugarWorks.Desktop.Rendering;
 /// and text labels, in sorting order, then depth, then scene order. Sorting orders from
 /// <see cref="OverlayOrder"/> up are the overlay layer (adverts, dialogs): they come after the whole
 /// scene whatever their depth. Nothing here allocates in a steady frame.
+/// <para>A frame is first prepared as a list of draw commands (<see cref="Prepare"/>), then submitted.
+/// The list is what the window would show, so comparing it with the last presented one tells whether
+/// the picture changed: nobody has to remember to say so. With <see cref="SaveFill"/>, what an opaque
+/// picture later in the frame covers whole is left out, and opaque pictures are drawn without blending:
+/// the same pixels for less fill.</para>
 /// </summary>
 internal sealed class SceneRenderer
 {
     public const int OverlayOrder = 1000;
     /// <summary>Letterbox bars: a quiet dark plum that frames the picture without pulling the eye.</summary>
     public static readonly RlColor BarColour = new(46, 38, 52, 255);
+    private const int MaxCovers = 4;
 
     private readonly ILog _log;
     private readonly Comparison<DrawItem> _compare = DrawItem.Compare;
@@ -27,6 +33,7 @@ internal sealed class SceneRenderer
     private readonly TileSegment[] _segY = new TileSegment[Tiling.MaxSegments];
     private readonly Dictionary<TextLabel, LabelLayout> _layouts = new();
     private readonly HashSet<(string, string)> _missing = new();
+    private readonly CoverRect[] _covers = new CoverRect[MaxCovers];
     private DrawItem[] _items = new DrawItem[512];
     private int _count;
     private World _world = null!;
@@ -34,7 +41,11 @@ internal sealed class SceneRenderer
     private FontSet _font = null!;
     private Matrix4x4 _view;
     private float _pixelsPerUnitY;
-    private BlendMode _blend;
+    private CommandBlend _blend;
+
+    // The frame being prepared, and the last one presented: commands, and each text command's text and layout.
+    private Frame _next = new(), _shown = new();
+    private bool _anyShown;
 
     public SceneRenderer(ILog log) => _log = log;
 
@@ -42,6 +53,11 @@ internal sealed class SceneRenderer
     public List<QuadRecord>? Recorder { get; set; }
     public int QuadCount { get; private set; }
     public int ItemCount => _count;
+    /// <summary>Leave out what an opaque picture covers and draw opaque pictures unblended (off: draw everything, blended).</summary>
+    public bool SaveFill { get; set; } = true;
+    /// <summary>Commands of the prepared frame, and how many of them are covered and left out.</summary>
+    public int CommandCount => _next.Count;
+    public int CoveredCount { get; private set; }
 
     /// <summary>World to window pixels for a camera shown in the view: the camera's half-height fills the
     /// view's height and its half-width (aspect override included) the view's width.</summary>
@@ -53,40 +69,224 @@ internal sealed class SceneRenderer
                * Matrix4x4.CreateTranslation(view.X + view.Width / 2f, view.Y + view.Height / 2f, 0);
     }
 
-    public void Draw(World world, ViewRect view, SpriteAtlas atlas, FontSet font)
+    /// <summary>Prepares and submits a frame.</summary>
+    public void Draw(World world, ViewRect view, SpriteAtlas atlas, FontSet font, (int Width, int Height) window = default)
+    {
+        Prepare(world, view, atlas, font, window);
+        Submit();
+    }
+
+    /// <summary>
+    /// Works out what this frame draws, without drawing it. True when that differs from the last
+    /// frame submitted (or none was): anything moved, turned, scaled, recoloured, re-sorted, shown,
+    /// hidden or retexted, the view or the art changed.
+    /// </summary>
+    public bool Prepare(World world, ViewRect view, SpriteAtlas atlas, FontSet font, (int Width, int Height) window = default)
     {
         _world = world;
         _atlas = atlas;
         _font = font;
+        var f = _next;
+        f.Clear();
+        f.View = view;
+        f.Window = window;
+        f.Atlas = atlas;
+        f.Font = font;
+        f.SaveFill = SaveFill;
+        CoveredCount = 0;
+        if (!view.IsEmpty)
+        {
+            var camera = world.MainCamera;
+            var bg = ToRaylib(camera.Background, premultiply: false);
+            ref var rect = ref f.Add();
+            rect.Kind = CommandKind.Rect;
+            rect.Blend = CommandBlend.Alpha;
+            rect.P0 = new Vector2(view.X, view.Y);
+            rect.P1 = new Vector2(view.Width, view.Height);
+            (rect.R, rect.G, rect.B, rect.A) = (bg.R, bg.G, bg.B, bg.A);
+            _view = ViewMatrix(camera, view);
+            _pixelsPerUnitY = view.Height / (2f * camera.HalfHeight);
+
+            Collect(world);
+            _items.AsSpan(0, _count).Sort(_compare);
+            for (int i = 0; i < _count; i++)
+            {
+                ref var item = ref _items[i];
+                switch (item.Kind)
+                {
+                    case DrawKind.Sprite: AddSprite((SpriteBase)item.Component); break;
+                    case DrawKind.Particles: AddParticles((ParticleEmitter)item.Component); break;
+                    case DrawKind.Label: AddLabel((TextLabel)item.Component); break;
+                }
+                item.Component = null!;
+            }
+            if (SaveFill) MarkCovered(f, view);
+        }
+        // Read last: a sprite looked up above may have brought a page.
+        f.AtlasGeneration = atlas.Generation;
+        return !_anyShown || !f.SameAs(_shown);
+    }
+
+    /// <summary>Draws the prepared frame (between BeginDrawing and EndDrawing) and keeps it as the one shown.</summary>
+    public void Submit()
+    {
+        var f = _next;
         QuadCount = 0;
         Recorder?.Clear();
         Raylib.ClearBackground(BarColour);
-        if (view.IsEmpty) return;
-        var camera = world.MainCamera;
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, ToRaylib(camera.Background, premultiply: false));
-        _view = ViewMatrix(camera, view);
-        _pixelsPerUnitY = view.Height / (2f * camera.HalfHeight);
-
-        Collect(world);
-        _items.AsSpan(0, _count).Sort(_compare);
-
-        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _blend = BlendMode.AlphaPremultiply;
-        for (int i = 0; i < _count; i++)
+        if (!f.View.IsEmpty)
         {
-            ref var item = ref _items[i];
-            switch (item.Kind)
+            var view = f.View;
+            _blend = CommandBlend.Alpha;
+            bool scissor = false;
+            var commands = f.Commands;
+            for (int i = 0; i < f.Count; i++)
             {
-                case DrawKind.Sprite: DrawSprite((SpriteBase)item.Component); break;
-                case DrawKind.Particles: DrawParticles((ParticleEmitter)item.Component); break;
-                case DrawKind.Label: DrawLabel((TextLabel)item.Component); break;
+                ref var c = ref commands[i];
+                if (c.Covered != 0) continue;
+                if (c.Kind != CommandKind.Rect && !scissor)
+                {
+                    Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+                    scissor = true;
+                }
+                SetBlend(c.Blend);
+                switch (c.Kind)
+                {
+                    case CommandKind.Rect:
+                        Raylib.DrawRectangle((int)c.P0.X, (int)c.P0.Y, (int)c.P1.X, (int)c.P1.Y, new RlColor(c.R, c.G, c.B, c.A));
+                        Recorder?.Add(new QuadRecord { Rect = true, P0 = c.P0, P1 = c.P1, R = c.R, G = c.G, B = c.B, A = c.A });
+                        break;
+                    case CommandKind.Quad:
+                        SubmitQuad(in c);
+                        break;
+                    case CommandKind.Text:
+                        SubmitText(in c, f.Layouts[i]!);
+                        break;
+                }
             }
-            item.Component = null!;
+            Rlgl.SetTexture(0);
+            SetBlend(CommandBlend.Alpha);
+            Raylib.EndBlendMode();
+            if (scissor) Raylib.EndScissorMode();
         }
+        (_shown, _next) = (_next, _shown);
+        _anyShown = true;
+    }
+
+    /// <summary>Forgets the frame shown, so the next one counts as changed (the window lost its picture).</summary>
+    public void Invalidate() => _anyShown = false;
+
+    private void SubmitQuad(in DrawCommand c)
+    {
+        Rlgl.SetTexture(c.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(c.T0.X, c.T0.Y); Rlgl.Vertex2f(c.P0.X, c.P0.Y);
+        Rlgl.TexCoord2f(c.T1.X, c.T1.Y); Rlgl.Vertex2f(c.P1.X, c.P1.Y);
+        Rlgl.TexCoord2f(c.T2.X, c.T2.Y); Rlgl.Vertex2f(c.P2.X, c.P2.Y);
+        Rlgl.TexCoord2f(c.T3.X, c.T3.Y); Rlgl.Vertex2f(c.P3.X, c.P3.Y);
+        Rlgl.End();
+        QuadCount++;
+        Recorder?.Add(new QuadRecord
+        {
+            Texture = c.Texture, P0 = c.P0, P1 = c.P1, P2 = c.P2, P3 = c.P3, T0 = c.T0, T1 = c.T1, T2 = c.T2, T3 = c.T3,
+            R = c.R, G = c.G, B = c.B, A = c.A, Opaque = c.Blend == CommandBlend.Opaque,
+        });
+    }
+
+    private unsafe void SubmitText(in DrawCommand c, LabelLayout layout)
+    {
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        fixed (byte* text = layout.Line((int)c.Texture))
+            Raylib.DrawTextPro(_font.Font, (sbyte*)text, c.P0, c.T0, c.Rotation, c.Size, c.Spacing, new RlColor(c.R, c.G, c.B, c.A));
+        if (c.Texture == 0) QuadCount++;
+    }
+
+    private void SetBlend(CommandBlend mode)
+    {
+        if (_blend == mode) return;
+        // rlgl draws its batch late: what is queued must go out under the state it was queued for.
+        if (mode == CommandBlend.Opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            if (_blend == CommandBlend.Opaque)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            Raylib.BeginBlendMode(mode == CommandBlend.Alpha ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+        }
+        _blend = mode;
+    }
+
+    /// <summary>
+    /// Marks what an opaque, upright quad drawn later covers whole (the camera's background under a
+    /// full-view picture, the scene under a full-window advert). Only pixels that are written again
+    /// with full opacity are left out, so the picture is the same.
+    /// </summary>
+    private void MarkCovered(Frame f, ViewRect view)
+    {
+        int covers = 0;
+        var commands = f.Commands;
+        for (int i = f.Count - 1; i >= 0; i--)
+        {
+            ref var c = ref commands[i];
+            if (c.Kind == CommandKind.Text) continue;
+            Bounds(in c, out float x0, out float y0, out float x1, out float y1);
+            // Only what the view shows is drawn at all.
+            x0 = MathF.Max(x0, view.X); y0 = MathF.Max(y0, view.Y);
+            x1 = MathF.Min(x1, view.X + view.Width); y1 = MathF.Min(y1, view.Y + view.Height);
+            bool covered = false;
+            for (int k = 0; k < covers && !covered; k++)
+                covered = _covers[k].Holds(x0, y0, x1, y1);
+            if (covered)
+            {
+                c.Covered = 1;
+                CoveredCount++;
+                continue;
+            }
+            if (c.Blend == CommandBlend.Opaque && covers < MaxCovers && Upright(in c, out var cover, view)) _covers[covers++] = cover;
+        }
+    }
+
+    private static void Bounds(in DrawCommand c, out float x0, out float y0, out float x1, out float y1)
+    {
+        if (c.Kind == CommandKind.Rect)
+        {
+            (x0, y0, x1, y1) = (c.P0.X, c.P0.Y, c.P0.X + c.P1.X, c.P0.Y + c.P1.Y);
+            return;
+        }
+        x0 = MathF.Min(MathF.Min(c.P0.X, c.P1.X), MathF.Min(c.P2.X, c.P3.X));
+        x1 = MathF.Max(MathF.Max(c.P0.X, c.P1.X), MathF.Max(c.P2.X, c.P3.X));
+        y0 = MathF.Min(MathF.Min(c.P0.Y, c.P1.Y), MathF.Min(c.P2.Y, c.P3.Y));
+        y1 = MathF.Max(MathF.Max(c.P0.Y, c.P1.Y), MathF.Max(c.P2.Y, c.P3.Y));
+    }
+
+    /// <summary>The pixels an upright quad surely writes: half a pixel in from each edge that lies inside the view.</summary>
+    private static bool Upright(in DrawCommand c, out CoverRect cover, ViewRect view)
+    {
+        cover = default;
+        // Corners as laid out by the sprite code: top-left, bottom-left, bottom-right, top-right (window y down).
+        const float Tolerance = 1e-3f;
+        if (MathF.Abs(c.P0.X - c.P1.X) > Tolerance || MathF.Abs(c.P2.X - c.P3.X) > Tolerance
+            || MathF.Abs(c.P1.Y - c.P2.Y) > Tolerance || MathF.Abs(c.P0.Y - c.P3.Y) > Tolerance) return false;
+        Bounds(in c, out float x0, out float y0, out float x1, out float y1);
+        cover = new CoverRect(
+            x0 <= view.X ? float.NegativeInfinity : x0 + 0.5f,
+            y0 <= view.Y ? float.NegativeInfinity : y0 + 0.5f,
+            x1 >= view.X + view.Width ? float.PositiveInfinity : x1 - 0.5f,
+            y1 >= view.Y + view.Height ? float.PositiveInfinity : y1 - 0.5f);
+        return true;
+    }
+
+    private readonly record struct CoverRect(float X0, float Y0, float X1, float Y1)
+    {
+        public bool Holds(float x0, float y0, float x1, float y1) =>
+            x1 <= x0 || y1 <= y0 || (x0 >= X0 && y0 >= Y0 && x1 <= X1 && y1 <= Y1);
     }
 
     private void Collect(World world)
@@ -123,13 +323,6 @@ internal sealed class SceneRenderer
         _items[_count++] = new DrawItem { Kind = kind, Order = order, Z = obj.Transform.Position.Z, Rank = rank, Sub = sub, Component = component };
     }
 
-    private void SetBlend(BlendMode mode)
-    {
-        if (_blend == mode) return;
-        Raylib.BeginBlendMode(mode);
-        _blend = mode;
-    }
-
     /// <summary>Notes that a sprite's missing art has been reported elsewhere; false if it already was.</summary>
     public bool MarkReported(string collection, string name) => _missing.Add((collection, name));
 
@@ -143,13 +336,13 @@ internal sealed class SceneRenderer
         return false;
     }
 
-    private void DrawSprite(SpriteBase sprite)
+    private void AddSprite(SpriteBase sprite)
     {
         var (collection, name) = sprite.Art;
         if (name.Length == 0)
         {
             // A plain sprite with no art but a drawn size is a solid block of its tint (test adverts, bars).
-            if (sprite is SpriteRenderer { Size: { } block }) DrawSolid(sprite, block);
+            if (sprite is SpriteRenderer { Size: { } block }) AddSolid(sprite, block);
             return;
         }
         if (!Lookup(collection, name, out var e)) return;
@@ -184,10 +377,7 @@ internal sealed class SceneRenderer
 
         var m = sprite.Transform.LocalToWorld * _view;
         var c = ToRaylib(sprite.Color, premultiply: true);
-        SetBlend(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(e.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var blend = Blend(e.Opaque, c);
         for (int j = 0; j < ny; j++)
         {
             var sy = _segY[j];
@@ -201,31 +391,29 @@ internal sealed class SceneRenderer
                 var p1 = Project(m, sx.X0, sy.X0);
                 var p2 = Project(m, sx.X1, sy.X0);
                 var p3 = Project(m, sx.X1, sy.X1);
-                Quad(e.TextureId, c, p0, p1, p2, p3, new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
+                AddQuad(e.TextureId, c, blend, p0, p1, p2, p3, new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop));
             }
         }
-        Rlgl.End();
     }
 
-    private void DrawSolid(SpriteBase sprite, Vector2 size)
+    /// <summary>Fully opaque art under a fully opaque tint looks the same unblended.</summary>
+    private CommandBlend Blend(bool opaqueArt, RlColor tint) =>
+        SaveFill && opaqueArt && tint.A == 255 ? CommandBlend.Opaque : CommandBlend.Premultiplied;
+
+    private void AddSolid(SpriteBase sprite, Vector2 size)
     {
         if (!(size.X > 0) || !(size.Y > 0)) return;
-        // The centre of the built-in soft dot is fully opaque white.
-        if (!_atlas.TryGet(ArtRasterizer.BuiltInCollection, ArtRasterizer.DotName, out var dot)) return;
-        var uv = new Vector2((dot.U0 + dot.U1) / 2, (dot.V0 + dot.V1) / 2);
+        // Every texel of the built-in white block is opaque white, its padding too.
+        if (!_atlas.TryGet(ArtRasterizer.BuiltInCollection, ArtRasterizer.WhiteName, out var white)) return;
+        var uv = new Vector2((white.U0 + white.U1) / 2, (white.V0 + white.V1) / 2);
         var lo = -size * sprite.Pivot;
         var hi = size * (Vector2.One - sprite.Pivot);
         var m = sprite.Transform.LocalToWorld * _view;
         var c = ToRaylib(sprite.Color, premultiply: true);
-        SetBlend(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(dot.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Quad(dot.TextureId, c, Project(m, lo.X, hi.Y), Project(m, lo.X, lo.Y), Project(m, hi.X, lo.Y), Project(m, hi.X, hi.Y), uv, uv, uv, uv);
-        Rlgl.End();
+        AddQuad(white.TextureId, c, Blend(white.Opaque, c), Project(m, lo.X, hi.Y), Project(m, lo.X, lo.Y), Project(m, hi.X, lo.Y), Project(m, hi.X, hi.Y), uv, uv, uv, uv);
     }
 
-    private void DrawParticles(ParticleEmitter emitter)
+    private void AddParticles(ParticleEmitter emitter)
     {
         if (!_atlas.TryGet(emitter.Collection, emitter.SpriteName, out var e))
         {
@@ -234,9 +422,6 @@ internal sealed class SceneRenderer
         }
         float aspect = e.NaturalSize.Y > 0 ? e.NaturalSize.X / e.NaturalSize.Y : 1;
         var particles = emitter.Particles;
-        SetBlend(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(e.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -251,13 +436,11 @@ internal sealed class SceneRenderer
             var p1 = Project(_view, p.Position - ax - ay);
             var p2 = Project(_view, p.Position + ax - ay);
             var p3 = Project(_view, p.Position + ax + ay);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Quad(e.TextureId, c, p0, p1, p2, p3, new Vector2(e.U0, e.V0), new Vector2(e.U0, e.V1), new Vector2(e.U1, e.V1), new Vector2(e.U1, e.V0));
+            AddQuad(e.TextureId, c, CommandBlend.Premultiplied, p0, p1, p2, p3, new Vector2(e.U0, e.V0), new Vector2(e.U0, e.V1), new Vector2(e.U1, e.V1), new Vector2(e.U1, e.V0));
         }
-        Rlgl.End();
     }
 
-    private unsafe void DrawLabel(TextLabel label)
+    private void AddLabel(TextLabel label)
     {
         if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new LabelLayout();
         var t = label.Transform;
@@ -267,28 +450,33 @@ internal sealed class SceneRenderer
         var anchor = Project(_view, new Vector2(t.Position.X, t.Position.Y));
         float rotation = -Euler.FromQuaternion(t.Rotation).Z;
         var c = ToRaylib(label.Color, premultiply: false);
-        Rlgl.SetTexture(0);
-        SetBlend(BlendMode.Alpha);
         float block = layout.LineCount * px;
         for (int i = 0; i < layout.LineCount; i++)
         {
             float w = layout.WidthEm(i) * px;
             float ox = label.Align switch { TextAlign.Left => 0, TextAlign.Right => w, _ => w / 2 };
-            var origin = new Vector2(ox, block / 2 - i * px);
-            fixed (byte* text = layout.Line(i))
-                Raylib.DrawTextPro(_font.Font, (sbyte*)text, anchor, origin, rotation, px, px * LabelLayout.SpacingEm, c);
+            ref var cmd = ref _next.Add(label.Text, layout);
+            cmd.Kind = CommandKind.Text;
+            cmd.Blend = CommandBlend.Alpha;
+            cmd.Texture = (uint)i;
+            cmd.P0 = anchor;
+            cmd.T0 = new Vector2(ox, block / 2 - i * px);
+            cmd.Rotation = rotation;
+            cmd.Size = px;
+            cmd.Spacing = px * LabelLayout.SpacingEm;
+            (cmd.R, cmd.G, cmd.B, cmd.A) = (c.R, c.G, c.B, c.A);
         }
-        QuadCount++;
     }
 
-    private void Quad(uint texture, RlColor c, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3)
+    private void AddQuad(uint texture, RlColor c, CommandBlend blend, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3)
     {
-        Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y); Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y); Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y); Rlgl.Vertex2f(p3.X, p3.Y);
-        QuadCount++;
-        Recorder?.Add(new QuadRecord { Texture = texture, P0 = p0, P1 = p1, P2 = p2, P3 = p3, T0 = t0, T1 = t1, T2 = t2, T3 = t3, R = c.R, G = c.G, B = c.B, A = c.A });
+        ref var q = ref _next.Add();
+        q.Kind = CommandKind.Quad;
+        q.Blend = blend;
+        q.Texture = texture;
+        (q.P0, q.P1, q.P2, q.P3) = (p0, p1, p2, p3);
+        (q.T0, q.T1, q.T2, q.T3) = (t0, t1, t2, t3);
+        (q.R, q.G, q.B, q.A) = (c.R, c.G, c.B, c.A);
     }
 
     private static Vector2 Project(in Matrix4x4 m, float x, float y) =>

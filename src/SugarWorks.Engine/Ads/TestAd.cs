@@ -6,6 +6,8 @@ namespace SugarWorks.Engine.Ads;
 public abstract class TestAd
 {
     private int _loadGeneration;
+    private string? _loadFailure;
+    private AdErrorEventArgs? _lastError;
 
     internal TestAd(TestAdsSdk sdk, AdKind kind, string adUnitId)
     {
@@ -30,27 +32,32 @@ public abstract class TestAd
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed || State == TestAdState.Showing) return;
-        var failure = Sdk.Record(this, request);
+        _loadFailure = Sdk.Record(this, request);
         State = TestAdState.Loading;
-        int generation = ++_loadGeneration;
-        Sdk.Schedule(this, Sdk.LoadDelay, () =>
-        {
-            // A newer load replaces this one.
-            if (generation != _loadGeneration || State != TestAdState.Loading) return;
-            failure ??= Sdk.Offline ? TestAdsSdk.OfflineMessage : null;
-            if (failure != null)
-            {
-                State = TestAdState.FailedToLoad;
-                RaiseFailedToLoad(failure);
-            }
-            else
-            {
-                State = TestAdState.Loaded;
-                OnLoaded();
-                RaiseLoaded();
-            }
-        });
+        Sdk.ScheduleLoadEnd(this, Sdk.LoadDelay, ++_loadGeneration);
     }
+
+    internal void EndLoad(int load)
+    {
+        // A newer load replaces this one.
+        if (load != _loadGeneration || State != TestAdState.Loading) return;
+        var failure = _loadFailure ?? (Sdk.Offline ? TestAdsSdk.OfflineMessage : null);
+        if (failure != null)
+        {
+            State = TestAdState.FailedToLoad;
+            RaiseFailedToLoad(failure);
+        }
+        else
+        {
+            State = TestAdState.Loaded;
+            OnLoaded();
+            RaiseLoaded();
+        }
+    }
+
+    /// <summary>The event data of a failure; the same object again for the same message, as loads are retried for as long as they fail.</summary>
+    private protected AdErrorEventArgs Error(string message) =>
+        _lastError is { } last && ReferenceEquals(last.Message, message) ? last : _lastError = new AdErrorEventArgs(message);
 
     public bool IsLoaded() => State == TestAdState.Loaded;
 

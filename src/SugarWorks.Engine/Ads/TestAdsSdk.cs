@@ -22,7 +22,8 @@ public sealed class TestAdsSdk : IAdsSdk, IFrameSystem
     private readonly World _world;
     private readonly List<Pending> _pending = new();
     private readonly List<TestAd> _ads = new();
-    private readonly List<AdRequestRecord> _requests = new();
+    // Sized for the whole history at once: recording a load never allocates.
+    private readonly List<AdRequestRecord> _requests = new(1000);
     private readonly List<TestAdvertView> _views = new();
     private readonly List<Action> _initCallbacks = new();
     private bool _initialising;
@@ -147,7 +148,11 @@ public sealed class TestAdsSdk : IAdsSdk, IFrameSystem
     internal bool Offline => _world.Reachability.Reachability == NetworkReachability.NotReachable;
 
     internal void Schedule(TestAd? owner, float delay, Action action) =>
-        _pending.Add(new Pending(_world.Time.RealTime + MathF.Max(0, delay), owner, action));
+        _pending.Add(new Pending(_world.Time.RealTime + MathF.Max(0, delay), owner, action, 0));
+
+    /// <summary>The end of a load: the ad's own step with the load's number, so a newer load can tell it apart (no closure per load).</summary>
+    internal void ScheduleLoadEnd(TestAd owner, float delay, int load) =>
+        _pending.Add(new Pending(_world.Time.RealTime + MathF.Max(0, delay), owner, null, load));
 
     internal void Register(TestAdvertView view)
     {
@@ -171,7 +176,8 @@ public sealed class TestAdsSdk : IAdsSdk, IFrameSystem
             _pending.RemoveAt(i);
             count--;
             if (p.Owner is { IsDestroyed: true }) continue;
-            Deliver(p.Action);
+            if (p.Action is null) DeliverLoadEnd(p.Owner!, p.Load);
+            else Deliver(p.Action);
         }
         if (FullScreenAd is TestRewardedAd r) r.Tick(realDeltaTime);
         PlaceViews();
@@ -196,5 +202,11 @@ public sealed class TestAdsSdk : IAdsSdk, IFrameSystem
         catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { _world.Log.Error($"Test ads: an event handler failed: {e}"); }
     }
 
-    private readonly record struct Pending(float Due, TestAd? Owner, Action Action);
+    private void DeliverLoadEnd(TestAd ad, int load)
+    {
+        try { ad.EndLoad(load); }
+        catch (Exception e) when (e is not Hosting.UnexpectedErrorException) { _world.Log.Error($"Test ads: an event handler failed: {e}"); }
+    }
+
+    private readonly record struct Pending(float Due, TestAd? Owner, Action? Action, int Load);
 }

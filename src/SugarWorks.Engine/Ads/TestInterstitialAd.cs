@@ -36,5 +36,5 @@ public sealed class TestInterstitialAd : TestAd, IInterstitialAd
 
     private protected override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
 
-    private protected override void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, new AdErrorEventArgs(message));
+    private protected override void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, Error(message));
 }

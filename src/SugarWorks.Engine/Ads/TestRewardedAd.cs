@@ -80,5 +80,5 @@ public sealed class TestRewardedAd : TestAd, IRewardedAd
 
     private protected override void RaiseLoaded() => OnAdLoaded?.Invoke(this, EventArgs.Empty);
 
-    private protected override void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, new AdErrorEventArgs(message));
+    private protected override void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, Error(message));
 }

@@ -9,6 +9,8 @@ namespace SugarWorks.Engine.Content;
 /// <summary>
 /// Scene files ("scenes/NAME.yaml") and prefabs ("prefabs/NAME.yaml") under a content folder.
 /// Files are parsed once and cached; a scene is checked in full (a dry build) before the current one is left.
+/// <see cref="Prefetch"/> does the reading and checking of a scene that will be needed soon on a worker
+/// thread, and readies the code of its behaviours, so that switching to it is a build and no more.
 /// </summary>
 public sealed class SceneLibrary : ISceneLoader
 {
@@ -16,6 +18,9 @@ public sealed class SceneLibrary : ISceneLoader
     private readonly string _root;
     private readonly ComponentRegistry _registry;
     private readonly Dictionary<string, YamlMappingNode> _cache = new(StringComparer.Ordinal);
+    // Scene files whose dry build passed on its own, without objects kept from earlier scenes.
+    private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _prefetches = new(StringComparer.Ordinal);
     private readonly object _lock = new();
 
     public SceneLibrary(string contentRoot, ComponentRegistry registry)
@@ -39,9 +44,12 @@ public sealed class SceneLibrary : ISceneLoader
         {
             var file = $"scenes/{sceneName}.yaml";
             var root = Read(file);
+            bool isChecked;
+            lock (_lock) isChecked = _checked.Contains(file);
             // Dry build: every field, type and reference is checked before anything is destroyed.
             // References may name objects that survive loads, so those are looked up in the live world.
-            new Builder(this, new World(), world, awaken: false).Build(file, root);
+            // A file that passed on its own ahead of time passes here too: nothing it names is outside it.
+            if (!isChecked) new Builder(this, new World(), world, awaken: false).Build(file, root);
             build = w => new Builder(this, w, null, awaken: true).Build(file, root);
             return true;
         }
@@ -55,6 +63,92 @@ public sealed class SceneLibrary : ISceneLoader
             // A component that throws while the scene is checked (its constructor, say): refuse the scene, keep the game.
             error = $"scenes/{sceneName}.yaml: {(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e).Message}";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads and checks a scene on a worker thread ahead of need, and readies the code of the components it
+    /// makes. Nothing of it reaches a live world: the scene still loads when and as it is asked for. A file
+    /// with a fault is left for the load to report; one that names objects kept from earlier scenes is
+    /// checked again at its load.
+    /// </summary>
+    public Task Prefetch(string sceneName)
+    {
+        var file = $"scenes/{sceneName}.yaml";
+        lock (_lock)
+        {
+            if (_prefetches.TryGetValue(file, out var running)) return running;
+            if (!File.Exists(Path.Combine(_root, file))) return Task.CompletedTask;
+            var task = Task.Run(() => Ready(file));
+            _prefetches[file] = task;
+            return task;
+        }
+    }
+
+    private void Ready(string file)
+    {
+        HashSet<Type> types;
+        try
+        {
+            var root = Read(file);
+            var builder = new Builder(this, new World(), null, awaken: false);
+            builder.Build(file, root);
+            lock (_lock) _checked.Add(file);
+            types = builder.ComponentTypes;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException) { return; }
+        foreach (var type in types) CompileAhead(type);
+    }
+
+    /// <summary>Has the JIT compile a component's methods now, on this thread, rather than in the scene's first frames.</summary>
+    private static void CompileAhead(Type type)
+    {
+        const System.Reflection.BindingFlags All = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var m in t.GetMethods(All))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException) { }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sprite collections a scene's file names ("collection:" anywhere in it or in the prefabs it uses):
+    /// the art worth having ready when it starts. Art its code picks at run time may be more. Empty for a
+    /// file that cannot be read (its load says why).
+    /// </summary>
+    public IReadOnlyCollection<string> CollectionsOf(string sceneName)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        try { Collect(Read($"scenes/{sceneName}.yaml"), found, new HashSet<string>(StringComparer.Ordinal)); }
+        catch (SceneFileException) { }
+        return found;
+    }
+
+    private void Collect(YamlNode node, HashSet<string> found, HashSet<string> prefabs)
+    {
+        switch (node)
+        {
+            case YamlMappingNode map:
+                foreach (var (k, v) in map.Children)
+                {
+                    if (k is YamlScalarNode { Value: "collection" } && v is YamlScalarNode { Value: { Length: > 0 } c } && c.IndexOf('$') < 0) found.Add(c);
+                    else if (k is YamlScalarNode { Value: "prefab" } && v is YamlScalarNode { Value: { } prefab } && prefabs.Add(prefab))
+                    {
+                        try { Collect(Read($"prefabs/{prefab}.yaml"), found, prefabs); }
+                        catch (SceneFileException) { }
+                    }
+                    else Collect(v, found, prefabs);
+                }
+                break;
+            case YamlSequenceNode seq:
+                foreach (var item in seq.Children) Collect(item, found, prefabs);
+                break;
         }
     }
 
@@ -115,6 +209,16 @@ public sealed class SceneLibrary : ISceneLoader
         private readonly List<(GameObject Obj, bool Active)> _activeFlags = new();
         // The prefabs being built, outermost first: one that contains itself would never end.
         private readonly List<string> _prefabStack = new();
+
+        public HashSet<Type> ComponentTypes
+        {
+            get
+            {
+                var types = new HashSet<Type>();
+                foreach (var c in _components) types.Add(c.GetType());
+                return types;
+            }
+        }
 
         public Builder(SceneLibrary lib, World world, World? fallback, bool awaken)
         {

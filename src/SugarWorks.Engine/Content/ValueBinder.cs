@@ -71,7 +71,13 @@ internal sealed class ValueBinder
         }
     }
 
-    internal static MemberInfo? FindMember(Type type, string name)
+    // Scene loads look fields up by name once per field written; reflection's member lists are slow to make.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
+
+    internal static MemberInfo? FindMember(Type type, string name) =>
+        Members.GetOrAdd((type, name), static key => LookUp(key.Item1, key.Item2));
+
+    private static MemberInfo? LookUp(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         MemberInfo? loose = null;

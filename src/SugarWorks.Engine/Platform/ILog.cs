@@ -35,4 +35,6 @@ public sealed class MemoryLog : ILog
     public void Warning(string message) { lock (_lock) _lines.Add((LogLevel.Warning, message)); _next?.Warning(message); }
     public void Debug(string message) { lock (_lock) _lines.Add((LogLevel.Debug, message)); _next?.Debug(message); }
     public void Clear() { lock (_lock) _lines.Clear(); }
+    /// <summary>Makes room for this many more lines, so that a stretch measured for allocations is not charged for the list growing.</summary>
+    public void Reserve(int lines) { lock (_lock) _lines.EnsureCapacity(_lines.Count + lines); }
 }

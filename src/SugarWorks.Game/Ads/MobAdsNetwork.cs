@@ -1,4 +1,5 @@
 using SugarWorks.Engine.Ads;
+using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Scenes;
 using SugarWorks.Game.Shell;
 
@@ -7,6 +8,11 @@ namespace SugarWorks.Game.Ads;
 /// <summary>
 /// The ad manager: the only code that talks to the ads SDK. One per run, kept across scene loads;
 /// it keeps a banner, an interstitial (rotating through <see cref="InterstitialIds"/>) and a rewarded advert loaded.
+/// <para>A load that fails is tried again after a wait that doubles with each failure in a row, from
+/// <see cref="FirstRetrySeconds"/> up to <see cref="LongestRetrySeconds"/>; a load that succeeds, or the
+/// network coming back, starts again from the shortest wait (at once, for the network). Offline, a retry
+/// every half second would only burn a child's battery. A retry allocates nothing: the ad object whose
+/// load failed is loaded again when its id comes round, and the request, handlers and lines are kept.</para>
 /// </summary>
 public sealed class MobAdsNetwork : Behaviour
 {
@@ -15,6 +21,10 @@ public sealed class MobAdsNetwork : Behaviour
     public const string NoInterstitialIdsLine = "No interstitial ids are set: no interstitial is loaded";
     public const string NoPackageNameLine = "Enter a valid package name in inspector view!";
     public const string NoSdkLine = "No ads SDK on this platform: no adverts are loaded";
+    public const float FirstRetrySeconds = 1f;
+    public const float LongestRetrySeconds = 60f;
+    public const string InterstitialFailedLine = "HandleInterstitialFailedToLoad event received with message: ";
+    public const string RewardedFailedLine = "RewardedAdFailedToLoad event received with message: ";
 
     public static MobAdsNetwork? instance;
     public static IBannerView? bannerView;
@@ -33,6 +43,44 @@ public sealed class MobAdsNetwork : Behaviour
     public Action? successAction;
     public Action? failAction;
 
+    // Backoff of failed loads (real time, as the SDK's own clock).
+    private readonly Backoff _interstitialRetry = new(FirstRetrySeconds, LongestRetrySeconds);
+    private readonly Backoff _rewardedRetry = new(FirstRetrySeconds, LongestRetrySeconds);
+    private bool _interstitialFailed, _rewardedFailed;
+    private string? _interstitialId;
+    private NetworkReachability _reachability;
+    // Objects whose load failed, by id, to be loaded again when the rotation comes back to that id.
+    private readonly Dictionary<string, IInterstitialAd> _failedInterstitials = new(StringComparer.Ordinal);
+    private readonly Lines _lines = new();
+    private static AdRequest? _personalised, _nonPersonalised;
+
+    // Handlers made once: subscribing a method group makes a new delegate every time.
+    private EventHandler? _onBannerLoaded, _onBannerOpened, _onBannerClosed, _onBannerLeft, _onInterstitialLoaded, _onInterstitialOpened,
+        _onInterstitialClosed, _onInterstitialLeft, _onRewardedLoaded, _onRewardedOpening, _onRewardedClosed;
+    private EventHandler<AdErrorEventArgs>? _onBannerFailed, _onInterstitialFailed, _onRewardedFailed, _onRewardedFailedToShow;
+    private EventHandler<Reward>? _onReward;
+
+    private void MakeHandlers()
+    {
+        if (_onBannerLoaded != null) return;
+        _onBannerLoaded = HandleOnAdLoaded;
+        _onBannerFailed = HandleOnAdFailedToLoad;
+        _onBannerOpened = HandleOnAdOpened;
+        _onBannerClosed = HandleOnAdClosed;
+        _onBannerLeft = HandleOnAdLeavingApplication;
+        _onInterstitialLoaded = HandleInterstitialLoaded;
+        _onInterstitialFailed = HandleInterstitialFailedToLoad;
+        _onInterstitialOpened = HandleInterstitialOpened;
+        _onInterstitialClosed = HandleInterstitialClosed;
+        _onInterstitialLeft = HandleInterstitialLeftApplication;
+        _onRewardedLoaded = HandleRewardedAdLoaded;
+        _onRewardedFailed = HandleRewardedAdFailedToLoad;
+        _onRewardedOpening = HandleRewardedAdOpening;
+        _onRewardedFailedToShow = HandleRewardedAdFailedToShow;
+        _onReward = HandleUserEarnedReward;
+        _onRewardedClosed = HandleRewardedAdClosed;
+    }
+
     static MobAdsNetwork()
     {
         GameRun.OnNewRun(() =>
@@ -41,6 +89,8 @@ public sealed class MobAdsNetwork : Behaviour
             bannerView = null;
             interstitial = null;
             rewardedAd = null;
+            _personalised = null;
+            _nonPersonalised = null;
         });
     }
 
@@ -76,6 +126,24 @@ public sealed class MobAdsNetwork : Behaviour
         else World.Log.Info("Package Name IS :" + PackageName);
     }
 
+    public override void Update()
+    {
+        var now = World.Reachability.Reachability;
+        if (now != _reachability)
+        {
+            // Back online: whatever waits to be retried goes at once, and the waits start short again.
+            if (_reachability == NetworkReachability.NotReachable)
+            {
+                _interstitialRetry.Reset(now: true, World.Time.RealTime);
+                _rewardedRetry.Reset(now: true, World.Time.RealTime);
+            }
+            _reachability = now;
+        }
+        float t = World.Time.RealTime;
+        if (_interstitialRetry.Due(t)) LoadInterstitial();
+        if (_rewardedRetry.Due(t)) RetryRewardedAd();
+    }
+
     // ---- class-level operations ----
 
     public static void showBanner() => bannerView?.Show();
@@ -92,9 +160,9 @@ public sealed class MobAdsNetwork : Behaviour
     public static AdRequest CreateAdRequest()
     {
         int consent = instance?.World.Preferences.GetInt(ConsentKey, 0) ?? 0;
-        var builder = new AdRequest.Builder().AddKeyword("game");
-        if (consent != 1) builder.AddExtra("npa", "1");
-        return builder.Build();
+        // A request is immutable: the two there can be are made once each.
+        if (consent == 1) return _personalised ??= new AdRequest.Builder().AddKeyword("game").Build();
+        return _nonPersonalised ??= new AdRequest.Builder().AddKeyword("game").AddExtra("npa", "1").Build();
     }
 
     // ---- initialisation ----
@@ -108,6 +176,8 @@ public sealed class MobAdsNetwork : Behaviour
             World.Log.Info(NoSdkLine);
             return;
         }
+        MakeHandlers();
+        _reachability = World.Reachability.Reachability;
         var prefs = World.Preferences;
         bool consent = prefs.HasKey(ConsentKey) && prefs.GetInt(ConsentKey) == 1;
         sdk.SetMediationConsent(consent);
@@ -139,28 +209,29 @@ public sealed class MobAdsNetwork : Behaviour
             Unsubscribe(bannerView);
             bannerView.Destroy();
         }
+        MakeHandlers();
         bannerView = sdk.CreateBanner(BannerID, AdSize.SmartBanner, AdPosition.Top);
-        bannerView.OnAdLoaded += HandleOnAdLoaded;
-        bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        bannerView.OnAdOpening += HandleOnAdOpened;
-        bannerView.OnAdClosed += HandleOnAdClosed;
-        bannerView.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+        bannerView.OnAdLoaded += _onBannerLoaded;
+        bannerView.OnAdFailedToLoad += _onBannerFailed;
+        bannerView.OnAdOpening += _onBannerOpened;
+        bannerView.OnAdClosed += _onBannerClosed;
+        bannerView.OnAdLeavingApplication += _onBannerLeft;
         bannerView.LoadAd(CreateAdRequest());
     }
 
     private void Unsubscribe(IBannerView b)
     {
-        b.OnAdLoaded -= HandleOnAdLoaded;
-        b.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
-        b.OnAdOpening -= HandleOnAdOpened;
-        b.OnAdClosed -= HandleOnAdClosed;
-        b.OnAdLeavingApplication -= HandleOnAdLeavingApplication;
+        b.OnAdLoaded -= _onBannerLoaded;
+        b.OnAdFailedToLoad -= _onBannerFailed;
+        b.OnAdOpening -= _onBannerOpened;
+        b.OnAdClosed -= _onBannerClosed;
+        b.OnAdLeavingApplication -= _onBannerLeft;
     }
 
     private void HandleOnAdLoaded(object? sender, EventArgs e) => World.Log.Info("HandleAdLoaded event received");
 
     private void HandleOnAdFailedToLoad(object? sender, AdErrorEventArgs e) =>
-        World.Log.Info("HandleFailedToReceiveAd event received with message: " + e.Message);
+        World.Log.Info(_lines.Of("HandleFailedToReceiveAd event received with message: ", e.Message));
 
     private void HandleOnAdOpened(object? sender, EventArgs e) => World.Log.Info("HandleAdOpened event received");
 
@@ -184,17 +255,25 @@ public sealed class MobAdsNetwork : Behaviour
         }
         var sdk = Sdk;
         if (sdk is null) return;
+        MakeHandlers();
+        _interstitialRetry.Cancel();
         if (interstitial != null)
         {
             Unsubscribe(interstitial);
-            interstitial.Destroy();
+            // One whose load failed is kept for its id's next turn; any other is done with.
+            if (_interstitialFailed && _interstitialId != null && !_failedInterstitials.ContainsKey(_interstitialId))
+                _failedInterstitials[_interstitialId] = interstitial;
+            else interstitial.Destroy();
         }
-        interstitial = sdk.CreateInterstitial(InterstitialIds[index]);
-        interstitial.OnAdLoaded += HandleInterstitialLoaded;
-        interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.OnAdOpening += HandleInterstitialOpened;
-        interstitial.OnAdClosed += HandleInterstitialClosed;
-        interstitial.OnAdLeavingApplication += HandleInterstitialLeftApplication;
+        var id = InterstitialIds[index];
+        interstitial = _failedInterstitials.Remove(id, out var again) ? again : sdk.CreateInterstitial(id);
+        _interstitialId = id;
+        _interstitialFailed = false;
+        interstitial.OnAdLoaded += _onInterstitialLoaded;
+        interstitial.OnAdFailedToLoad += _onInterstitialFailed;
+        interstitial.OnAdOpening += _onInterstitialOpened;
+        interstitial.OnAdClosed += _onInterstitialClosed;
+        interstitial.OnAdLeavingApplication += _onInterstitialLeft;
         interstitial.LoadAd(CreateAdRequest());
     }
 
@@ -217,21 +296,27 @@ public sealed class MobAdsNetwork : Behaviour
 
     private void Unsubscribe(IInterstitialAd i)
     {
-        i.OnAdLoaded -= HandleInterstitialLoaded;
-        i.OnAdFailedToLoad -= HandleInterstitialFailedToLoad;
-        i.OnAdOpening -= HandleInterstitialOpened;
-        i.OnAdClosed -= HandleInterstitialClosed;
-        i.OnAdLeavingApplication -= HandleInterstitialLeftApplication;
+        i.OnAdLoaded -= _onInterstitialLoaded;
+        i.OnAdFailedToLoad -= _onInterstitialFailed;
+        i.OnAdOpening -= _onInterstitialOpened;
+        i.OnAdClosed -= _onInterstitialClosed;
+        i.OnAdLeavingApplication -= _onInterstitialLeft;
     }
 
-    private void HandleInterstitialLoaded(object? sender, EventArgs e) => World.Log.Info("HandleInterstitialLoaded event received");
+    private void HandleInterstitialLoaded(object? sender, EventArgs e)
+    {
+        World.Log.Info("HandleInterstitialLoaded event received");
+        if (ReferenceEquals(sender, interstitial)) _interstitialRetry.Reset(now: false, World.Time.RealTime);
+    }
 
     private void HandleInterstitialFailedToLoad(object? sender, AdErrorEventArgs e)
     {
-        World.Log.Info("HandleInterstitialFailedToLoad event received with message: " + e.Message);
+        World.Log.Info(_lines.Of(InterstitialFailedLine, e.Message));
         if (sender is IInterstitialAd failed) Unsubscribe(failed);
-        // The next id of the list, at once.
-        if (ReferenceEquals(sender, interstitial)) LoadInterstitial();
+        if (!ReferenceEquals(sender, interstitial)) return;
+        // The next id of the list, once the wait is over.
+        _interstitialFailed = true;
+        _interstitialRetry.Schedule(World.Time.RealTime);
     }
 
     private void HandleInterstitialOpened(object? sender, EventArgs e) => World.Log.Info("HandleInterstitialOpened event received");
@@ -254,14 +339,35 @@ public sealed class MobAdsNetwork : Behaviour
         if (sdk is null) return;
         // The previous object is dropped, not destroyed; it must not call us any more.
         RemoveRewardedEvents();
-        rewardedAd = sdk.CreateRewardedAd(RewardedVideoId);
-        rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening += HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.OnUserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        rewardedAd.LoadAd(CreateAdRequest());
+        LoadRewarded(sdk.CreateRewardedAd(RewardedVideoId));
+    }
+
+    /// <summary>After a failed load's wait: the same object loads again (a new one only if it went).</summary>
+    private void RetryRewardedAd()
+    {
+        if (Sdk is null) return;
+        if (rewardedAd is null || !_rewardedFailed)
+        {
+            CreateAndLoadRewardedAd();
+            return;
+        }
+        RemoveRewardedEvents();
+        LoadRewarded(rewardedAd);
+    }
+
+    private void LoadRewarded(IRewardedAd ad)
+    {
+        MakeHandlers();
+        _rewardedRetry.Cancel();
+        _rewardedFailed = false;
+        rewardedAd = ad;
+        ad.OnAdLoaded += _onRewardedLoaded;
+        ad.OnAdFailedToLoad += _onRewardedFailed;
+        ad.OnAdOpening += _onRewardedOpening;
+        ad.OnAdFailedToShow += _onRewardedFailedToShow;
+        ad.OnUserEarnedReward += _onReward;
+        ad.OnAdClosed += _onRewardedClosed;
+        ad.LoadAd(CreateAdRequest());
     }
 
     public void ShowRewardedAd(Action? success, Action? fail)
@@ -284,21 +390,28 @@ public sealed class MobAdsNetwork : Behaviour
     public void RemoveRewardedEvents()
     {
         if (rewardedAd == null) return;
-        rewardedAd.OnAdLoaded -= HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad -= HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening -= HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow -= HandleRewardedAdFailedToShow;
-        rewardedAd.OnUserEarnedReward -= HandleUserEarnedReward;
-        rewardedAd.OnAdClosed -= HandleRewardedAdClosed;
+        MakeHandlers();
+        rewardedAd.OnAdLoaded -= _onRewardedLoaded;
+        rewardedAd.OnAdFailedToLoad -= _onRewardedFailed;
+        rewardedAd.OnAdOpening -= _onRewardedOpening;
+        rewardedAd.OnAdFailedToShow -= _onRewardedFailedToShow;
+        rewardedAd.OnUserEarnedReward -= _onReward;
+        rewardedAd.OnAdClosed -= _onRewardedClosed;
     }
 
-    private void HandleRewardedAdLoaded(object? sender, EventArgs e) => World.Log.Info("RewardedAdLoaded event received");
+    private void HandleRewardedAdLoaded(object? sender, EventArgs e)
+    {
+        World.Log.Info("RewardedAdLoaded event received");
+        if (ReferenceEquals(sender, rewardedAd)) _rewardedRetry.Reset(now: false, World.Time.RealTime);
+    }
 
     private void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs e)
     {
         RemoveRewardedEvents();
-        CreateAndLoadRewardedAd();
-        World.Log.Info("RewardedAdFailedToLoad event received with message: " + e.Message);
+        // Loaded again once the wait is over.
+        _rewardedFailed = true;
+        _rewardedRetry.Schedule(World.Time.RealTime);
+        World.Log.Info(_lines.Of(RewardedFailedLine, e.Message));
     }
 
     private void HandleRewardedAdOpening(object? sender, EventArgs e) => World.Log.Info("RewardedAdOpening event received");
@@ -308,7 +421,7 @@ public sealed class MobAdsNetwork : Behaviour
         RemoveRewardedEvents();
         failAction?.Invoke();
         CreateAndLoadRewardedAd();
-        World.Log.Info("RewardedAdFailedToShow event received with message: " + e.Message);
+        World.Log.Info(_lines.Of("RewardedAdFailedToShow event received with message: ", e.Message));
     }
 
     private void HandleUserEarnedReward(object? sender, Reward e) => successAction?.Invoke();

@@ -7,7 +7,7 @@ namespace SugarWorks.Game.Tests.Ads;
 /// <summary>The ad manager on the real "adstest" scene with the local test SDK.</summary>
 public class MobAdsNetworkTests
 {
-    private const string FailedLine = "HandleInterstitialFailedToLoad event received with message: " + TestAdsSdk.ToldToFailMessage;
+    private const string FailedLine = MobAdsNetwork.InterstitialFailedLine + TestAdsSdk.ToldToFailMessage;
 
     [Fact]
     public void Initialising_loads_the_first_interstitial_the_banner_and_a_rewarded_advert_once_the_sdk_is_ready()
@@ -40,22 +40,69 @@ public class MobAdsNetworkTests
     }
 
     [Fact]
-    public void Failing_interstitial_loads_try_the_ids_in_turn_one_new_load_right_after_each_failure()
+    public void Failing_interstitial_loads_try_the_ids_in_turn_each_after_a_wait_that_doubles_up_to_a_minute()
     {
         var run = new AdsTestRun();
         Assert.Equal(3, run.Manager.InterstitialIds.Count);
         run.Sdk.FailAll = true;
         run.Initialise();
-        Assert.True(run.Host.RunUntil(() => run.InterstitialIndexes().Length >= 5, 10));
+        Assert.True(run.Host.RunUntil(() => run.InterstitialIndexes().Length >= 10, 300));
 
-        Assert.Equal(new[] { 0, 1, 2, 0, 1 }, run.InterstitialIndexes().Take(5));
-        // Each new request goes out in the frame of the failure before it.
-        var frames = run.Sdk.RequestsOf(AdKind.Interstitial).Select(r => r.Frame).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 0, 1, 2, 0, 1, 2, 0 }, run.InterstitialIndexes().Take(10));
         Assert.Equal(run.Lines(FailedLine), run.InterstitialIndexes().Length - 1);
-        long delayFrames = (long)Math.Round(run.Sdk.LoadDelay * 60);
-        Assert.All(frames.Zip(frames.Skip(1)), p => Assert.InRange(p.Second - p.First, delayFrames, delayFrames + 1));
+        // From one request to the next: the load's own time, then the wait after its failure.
+        var frames = run.Sdk.RequestsOf(AdKind.Interstitial).Select(r => r.Frame).ToArray();
+        var waits = frames.Zip(frames.Skip(1), (a, b) => Math.Round((b - a) / 60.0 - run.Sdk.LoadDelay)).Take(9);
+        Assert.Equal(new double[] { 1, 2, 4, 8, 16, 32, 60, 60, 60 }, waits);
         Assert.False(run.InterstitialLoaded);
-        Assert.Single(run.Sdk.Ads, a => a.Kind == AdKind.Interstitial && !a.IsDestroyed);
+        // One object per id, loaded again at its turn: none made, none destroyed after the first round.
+        var made = run.Sdk.Ads.Where(a => a.Kind == AdKind.Interstitial).ToList();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, a => Assert.False(a.IsDestroyed));
+    }
+
+    [Fact]
+    public void When_the_network_comes_back_the_waiting_loads_go_at_once_and_the_waits_start_short_again()
+    {
+        var run = new AdsTestRun(offline: true);
+        run.Initialise();
+        // Offline for a while: the next wait is a minute long.
+        run.Host.Run(70);
+        int before = run.Sdk.Requests.Count;
+        Assert.Equal(7, run.Sdk.RequestsOf(AdKind.Interstitial).Count());
+
+        run.Host.Reachability.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        run.Host.Step(2);
+        // The interstitial and the rewarded advert are asked for again in this very frame; the banner is not retried.
+        Assert.Equal(new[] { AdKind.Interstitial, AdKind.Rewarded }, run.Sdk.Requests.Skip(before).Select(r => r.Kind).Order());
+        run.Host.Run(1);
+        Assert.True(run.InterstitialLoaded);
+        Assert.True(MobAdsNetwork.rewardedAd?.IsLoaded());
+
+        // A new failure waits the shortest time again.
+        run.Sdk.FailAll = true;
+        MobAdsNetwork.ShowInterstitial();
+        run.Host.Step();
+        run.Host.Tap("Test advert close");
+        int closed = run.Sdk.RequestsOf(AdKind.Interstitial).Count();
+        run.Host.Run(run.Sdk.LoadDelay + MobAdsNetwork.FirstRetrySeconds + 0.1f);
+        Assert.Equal(closed + 1, run.Sdk.RequestsOf(AdKind.Interstitial).Count());
+    }
+
+    [Fact]
+    public void Offline_a_retry_allocates_nothing()
+    {
+        var run = new AdsTestRun(offline: true);
+        run.Initialise();
+        // The first round makes the one object per id and the lines; after it, the waits are 8 s and more.
+        run.Host.Run(20);
+        int before = run.Sdk.Requests.Count;
+        run.Host.Log.Reserve(100);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.Run(100);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(run.Sdk.Requests.Count - before >= 4, "no retry in the measured stretch");
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
@@ -89,7 +136,7 @@ public class MobAdsNetworkTests
         if (consentSet is int v) run.Host.Preferences.SetInt("ConsentSet", v);
         run.Sdk.FailAll = true; // more requests: the retries carry it too
         run.Initialise();
-        run.Host.Run(1.2f);
+        run.Host.Run(2.5f);
 
         Assert.Equal(consent, run.Sdk.MediationConsent);
         Assert.Equal(consent, run.Sdk.ConsentAtInitialize);
@@ -162,7 +209,7 @@ public class MobAdsNetworkTests
     [Theory]
     [InlineData("load")]
     [InlineData("show")]
-    public void A_rewarded_advert_that_fails_is_replaced_at_once_and_a_failed_show_runs_the_failure_action(string what)
+    public void A_rewarded_advert_that_fails_to_load_is_loaded_again_after_a_wait_and_a_failed_show_runs_the_failure_action(string what)
     {
         var run = new AdsTestRun();
         if (what == "load") run.Sdk.FailNextLoads = 3; // the interstitial, the banner and the rewarded advert
@@ -175,15 +222,20 @@ public class MobAdsNetworkTests
             run.Manager.ShowRewardedAd(() => ok++, () => failed++);
         }
         var broken = (TestAd)MobAdsNetwork.rewardedAd!;
-        run.Host.Run(1.2f);
+        // A failed show is replaced at once; a failed load waits a second first.
+        run.Host.Run(what == "load" ? 2.2f : 1.2f);
 
         string line = what == "load"
             ? "RewardedAdFailedToLoad event received with message: " + TestAdsSdk.ToldToFailMessage
             : "RewardedAdFailedToShow event received with message: " + TestAdsSdk.ShowFailMessage;
         Assert.Equal(1, run.Lines(line));
         Assert.Equal((0, what == "show" ? 1 : 0), (ok, failed));
-        Assert.NotSame(broken, MobAdsNetwork.rewardedAd);
-        Assert.Equal(0, broken.HandlerCount);
+        if (what == "show")
+        {
+            Assert.NotSame(broken, MobAdsNetwork.rewardedAd);
+            Assert.Equal(0, broken.HandlerCount);
+        }
+        else Assert.Same(broken, MobAdsNetwork.rewardedAd);
         Assert.Equal(6, ((TestAd)MobAdsNetwork.rewardedAd!).HandlerCount);
         Assert.Equal(2, run.Sdk.RequestsOf(AdKind.Rewarded).Count());
         Assert.True(MobAdsNetwork.rewardedAd.IsLoaded());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SugarWorks.Engine.Mathematics;
 using SugarWorks.Engine.Physics;
+using SugarWorks.Engine.Platform;
 using SugarWorks.Engine.Rendering;
 using SugarWorks.Game.Behaviours;
 using SugarWorks.Game.Stages.Preparation;
@@ -148,6 +149,10 @@ public class MouldingStageTests
             Assert.Equal(1, rig.Pouring.count);
             Assert.False(rig.Cavity(1).Enabled);
             int lines = rig.Host.Log.Count(MouldPouring.StayLine);
+            // Written every physics step: debug lines, out of a plain log.
+            var stays = rig.Host.Log.Lines.Where(l => l.Text.StartsWith(MouldPouring.StayLine, StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(stays);
+            Assert.All(stays, l => Assert.Equal(LogLevel.Debug, l.Level));
             rig.Host.Run(1f);
             Assert.Equal((Full, 1, lines), (rig.Level(1), rig.Pouring.count, rig.Host.Log.Count(MouldPouring.StayLine)));
             Assert.Equal(0.95f, rig.Host.Get("m1").Transform.LocalScale.X, 3);

@@ -11,9 +11,22 @@ namespace SugarWorks.Game.Behaviours;
 /// </summary>
 public sealed record HintMove(string Item, string? Target = null, Vector2 Offset = default)
 {
-    public static HintMove Tap(string button) => new(button);
+    // Asked for ten times a second while the stage waits: the same few moves are made once and kept
+    // (they are values; sharing them is safe), so waiting costs no garbage.
+    private static readonly Dictionary<(string, string?), HintMove> Made = new();
 
-    public static HintMove Carry(string item, string target) => new(item, target);
+    public static HintMove Tap(string button) => Kept(button, null);
+
+    public static HintMove Carry(string item, string target) => Kept(item, target);
+
+    private static HintMove Kept(string item, string? target)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue((item, target), out var move)) Made[(item, target)] = move = new HintMove(item, target);
+            return move;
+        }
+    }
 
     public bool IsTap => Target is null;
 

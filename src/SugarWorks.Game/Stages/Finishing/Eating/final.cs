@@ -67,8 +67,10 @@ public sealed class final : LoadingOverlayController, IHintSource
     {
         if (isOk) return null;
         if (HintMove.CanPress(World, Replay) && HintMove.InView(World, Replay)) return HintMove.Tap(Replay);
-        foreach (var row in Eating.Eaters)
-            if (HintMove.CanCarry(World, row.Lolly)) return HintMove.Carry(row.Lolly, row.Eater);
+        // Indexed: a foreach over the list's interface would make an enumerator at every ask.
+        var eaters = Eating.Eaters;
+        for (int i = 0; i < eaters.Count; i++)
+            if (HintMove.CanCarry(World, eaters[i].Lolly)) return HintMove.Carry(eaters[i].Lolly, eaters[i].Eater);
         return null;
     }
 

@@ -81,23 +81,25 @@ public sealed class Topping : Behaviour, IHintSource
     public HintMove? NextMove()
     {
         if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
-        var chosen = new[] { bool1, bool2, bool3, bool4, bool5 };
-        var panels = Panels;
         for (int k = 1; k <= OptionMethods.Length; k++)
         {
-            if (chosen[k - 1]) continue;
-            if (panels[k - 1] is { ActiveInHierarchy: true } panel)
+            if (Chosen(k)) continue;
+            if (Panel(k) is { ActiveInHierarchy: true } panel)
                 return ButtonCalling(OptionMethods[k - 1], null, panel) is { } option ? HintMove.Tap(option) : null;
             return ButtonCalling(nameof(Btnz), k, null) is { } category ? HintMove.Tap(category) : null;
         }
         return null;
     }
 
+    private bool Chosen(int k) => k switch { 1 => bool1, 2 => bool2, 3 => bool3, 4 => bool4, _ => bool5 };
+
     // The first live button wired to this controller's method (with that number, or under that panel), in scene order.
     private string? ButtonCalling(string method, int? number, GameObject? under)
     {
-        foreach (var o in World.Objects)
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.GetComponent<SpriteButton>() is not { Enabled: true } b || b.targetObject != GameObject || b.TouchUp != method) continue;
             if (number is { } n && b.ObjectNumber != n) continue;
             if (under != null && !Within(o, under)) continue;
@@ -127,6 +129,7 @@ public sealed class Topping : Behaviour, IHintSource
     }
 
     private GameObject?[] Panels => new[] { b1, b2, b3, b4, b5 };
+    private GameObject? Panel(int k) => k switch { 1 => b1, 2 => b2, 3 => b3, 4 => b4, _ => b5 };
 
     public void BuntyBtn(int n)
     {

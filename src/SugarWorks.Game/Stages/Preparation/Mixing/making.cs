@@ -44,8 +44,10 @@ public sealed class making : LoadingOverlayController, IHintSource
     {
         if (isOk) return null;
         if (NextButton.IsIn(World)) return HintMove.Tap(NextButton.Name);
-        foreach (var row in BowlPouring.Bowls)
-            if (HintMove.CanCarry(World, row.Bowl)) return HintMove.Carry(row.Bowl, "Box");
+        // Indexed: a foreach over the list's interface would make an enumerator at every ask.
+        var bowls = BowlPouring.Bowls;
+        for (int i = 0; i < bowls.Count; i++)
+            if (HintMove.CanCarry(World, bowls[i].Bowl)) return HintMove.Carry(bowls[i].Bowl, "Box");
         return null;
     }
 

@@ -45,14 +45,15 @@ public sealed class MouldPouring : Behaviour
     public override void OnTriggerStay(BoxCollider other)
     {
         if (GameObject.Name != "Box") return;
-        World.Log.Info(StayLine);
+        // Once per physics step while a mould is under the nozzle: a diagnostic, not news.
+        World.Log.Debug(StayLine);
         var name = other.GameObject.Name;
         for (int k = 1; k <= CavityNames.Length; k++)
         {
             if (name != CavityNames[k - 1]) continue;
             ref float level = ref Level(k);
             level += StepFill;
-            World.Log.Info(StayLine + Names.Num(level));
+            World.Log.Debug(StayLine + Names.Num(level));
             if (level <= 1)
             {
                 // Each request takes over from the last, so the candy follows the level with a lag.

@@ -75,6 +75,8 @@ public sealed class moulding : Behaviour, IHintSource
     /// "Not now" on the rating prompt while it shows (Yes is a grown-up's), then the bowl to the funnel, the
     /// valve, the tray with its next empty mould under the nozzle, and Next.
     /// </summary>
+    private HintMove? _trayHint;
+
     public HintMove? NextMove()
     {
         if (rateUsBox is { ActiveInHierarchy: true }) return HintMove.CanPress(World, "BtnNo") ? HintMove.Tap("BtnNo") : null;
@@ -89,7 +91,10 @@ public sealed class moulding : Behaviour, IHintSource
             if (cavity?.GetComponent<BoxCollider>() is not { Enabled: true } volume) continue;
             var c = cavity.Transform.TransformPoint(volume.Center);
             var t = tray.Transform.Position;
-            return new HintMove("Tray", "Box", new System.Numerics.Vector2(t.X - c.X, t.Y - c.Y));
+            // The same move while the tray stands still: asked ten times a second, made again only when it moved.
+            var offset = new System.Numerics.Vector2(t.X - c.X, t.Y - c.Y);
+            if (_trayHint is not { } kept || kept.Offset != offset) _trayHint = new HintMove("Tray", "Box", offset);
+            return _trayHint;
         }
         return null;
     }

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SugarWorks.Engine.Mathematics;
+using SugarWorks.Engine.Platform;
+using SugarWorks.Engine.Rendering;
+using SugarWorks.Engine.Scenes;
+using SugarWorks.Engine.Tweening;
+using SugarWorks.Game;
+using Color = SugarWorks.Engine.Mathematics.Color;
+
+namespace SugarWorks.Desktop.Tests.Window;
+
+/// <summary>
+/// What the host saves when drawing: an unchanged picture is not drawn again, covered pictures are left
+/// out and opaque ones unblended. None of it may show: every change reaches the screen, and the pixels
+/// are the ones full drawing gives.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class DrawingWindowTests
+{
+    /// <summary>Every scene the game plays (the test scenes are not among them).</summary>
+    public static TheoryData<string> GameScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(GameContent.Root, "scenes"), "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (!name.EndsWith("test", StringComparison.Ordinal)) data.Add(name);
+        }
+        return data;
+    }
+
+    private static DesktopHost NewHost(TempDir dir, MemoryLog log, string? scene) =>
+        new(new HostOptions { Scene = scene }, new Services { Log = log, Random = new SeededRandom(5) }, log,
+            GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+        {
+            AudioEnabled = false,
+            Throttle = false,
+            LoadStartScene = scene != null,
+            // The fixture below draws the host test art.
+            TestArt = scene is null,
+        };
+
+    private static void RunFor(DesktopHost host, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) host.Frame();
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(GameScenes))]
+    public void Each_scene_looks_the_same_pixel_for_pixel_with_the_fill_savings_on_and_off(string scene)
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        // A fresh run with a flavour chosen, as when the line reaches the later stages.
+        Game.Shell.GameRun.BeginNewRun();
+        Game.Shell.GameManager.Instance.colrSel = 3;
+        var moments = GlThread.Run(() =>
+        {
+            using var host = NewHost(dir, log, scene);
+            Assert.True(host.Open());
+            var seen = new List<(string When, int Differences, int Covered, int Unblended)>();
+            void Compare(string when)
+            {
+                host.Renderer.SaveFill = true;
+                var saved = new Picture(host.DrawAndRead(out var w, out var h), w, h);
+                int covered = host.Renderer.CoveredCount;
+                var recorded = new List<Rendering.QuadRecord>();
+                host.Renderer.Recorder = recorded;
+                host.Renderer.Draw(host.World, host.View, host.Atlas!, host.Font!);
+                host.Renderer.Recorder = null;
+                host.Renderer.SaveFill = false;
+                var full = new Picture(host.DrawAndRead(out w, out h), w, h);
+                seen.Add((when, saved.CountDifferences(full, 0, h), covered, recorded.Count(q => q.Opaque)));
+            }
+            host.Frame();
+            Compare("at the first frame");
+            RunFor(host, 2.5);
+            Compare("after 2.5 s");
+            // A full-window advert over the scene: everything under it is left out, and nothing of it may show.
+            var advert = host.World.CreateObject("Covering advert");
+            advert.Transform.LocalPosition = host.World.MainCamera.Transform.Position + new Vector3(0, 0, 5);
+            host.World.Attach(advert, new SpriteRenderer { Size = new Vector2(40, 40), SortingOrder = 2000, Color = new Color(0.2f, 0.4f, 0.9f, 1) });
+            Compare("under a full-window advert");
+            return seen;
+        });
+        Assert.Empty(log.Errors);
+        foreach (var (when, differences, _, _) in moments)
+            Assert.True(differences == 0, $"{scene} {when}: {differences} pixels differ with the savings off");
+        // The savings are really made: at least the scene under the advert is left out.
+        Assert.True(moments[^1].Covered > 0, $"{scene}: nothing was left out under a full-window advert");
+        Assert.True(moments[^1].Unblended > 0, $"{scene}: the opaque advert was drawn blended");
+    }
+
+    [WindowFact]
+    public void Art_of_a_scene_that_is_not_up_is_brought_in_the_frame_that_draws_it_and_goes_again_when_the_scene_changes()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (upForMenu, brought, same, afterSwitch) = GlThread.Run(() =>
+        {
+            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
+                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+            {
+                AudioEnabled = false,
+                Throttle = false,
+                // Kept art is what can be let go and had again.
+                ArtCache = new Art.ArtCache(dir.File("cache"), log),
+            };
+            Assert.True(host.Open());
+            host.Frame();
+            // The moulding stage's art is neither the menu's nor the next scene's: not on the GL's side.
+            int up = host.Atlas!.ResidentPages;
+            var pot = host.World.CreateObject("Moulding art on the menu");
+            pot.Transform.LocalPosition = new Vector3(0, 0, -5);
+            host.World.Attach(pot, new ToolkitSprite { Collection = "scene5", SpriteName = "bg", SortingOrder = 500 });
+            var drawn = new Picture(host.DrawAndRead(out var w, out var h), w, h);
+            int withIt = host.Atlas!.ResidentPages;
+            host.Renderer.SaveFill = false;
+            var full = new Picture(host.DrawAndRead(out w, out h), w, h);
+            host.World.LoadScene("scene1");
+            host.Frame();
+            return (up, withIt, drawn.CountDifferences(full, 0, h), host.Atlas!.Residency);
+        });
+        Assert.Empty(log.Errors);
+        Assert.True(brought > upForMenu, $"{upForMenu} pages up for the menu, {brought} with the moulding art drawn");
+        Assert.Equal(0, same);
+        // Now playing scene1: the menu's and the moulding stage's pages have gone, scene1's and scene2's are there or coming.
+        Assert.DoesNotContain("scene5", afterSwitch);
+        Assert.DoesNotContain("mainmenu", afterSwitch);
+        Assert.Contains("scene1", afterSwitch);
+    }
+
+    public static readonly TheoryData<string> Changes = new()
+    {
+        "a moving tween", "a colour change", "a sprite hidden", "a text change of the same length", "a resize", "the switch off",
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Changes))]
+    public void A_changed_picture_is_always_presented_and_an_unchanged_one_is_not_drawn_again(string change)
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (still, afterChange, settled) = GlThread.Run(() =>
+        {
+            using var host = change == "the switch off"
+                ? new DesktopHost(new HostOptions { FullRedraw = true }, new Services { Log = log }, log, GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+                    { AudioEnabled = false, Throttle = false, LoadStartScene = false, TestArt = true }
+                : NewHost(dir, log, null);
+            Assert.True(host.Open());
+            var w = host.World;
+            var camera = w.CreateObject("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+            w.Attach(camera, new Camera { Background = new Color(1f, 0.965f, 0.898f, 1f) });
+            var block = w.CreateObject("Block");
+            var sprite = w.Attach(block, new ToolkitSprite { Collection = "hosttest", SpriteName = "block_red" });
+            var score = w.CreateObject("Score");
+            score.Transform.LocalPosition = new Vector3(2, 1, 0);
+            var label = w.Attach(score, new TextLabel { Text = "12", FontSize = 0.5f });
+
+            // One letter a frame: D drawn, S skipped (the picture on screen was already this one).
+            string Frames(int frames)
+            {
+                var seen = new System.Text.StringBuilder();
+                for (int i = 0; i < frames; i++)
+                {
+                    long drawn = host.FramesDrawn;
+                    host.Frame();
+                    seen.Append(host.FramesDrawn > drawn ? 'D' : 'S');
+                    // Unthrottled frames could share a clock tick: let each take a moment, as at 60 Hz.
+                    Thread.Sleep(2);
+                }
+                return seen.ToString();
+            }
+
+            Frames(3);
+            var before = Frames(5);
+            switch (change)
+            {
+                case "a moving tween": w.Tweens.MoveTo(block, new TweenArgs { X = 3, Time = 10, Ease = Ease.Linear }); break;
+                case "a colour change": sprite.Color = new Color(0.5f, 1, 1, 1); break;
+                case "a sprite hidden": sprite.Color = Color.Clear; break;
+                case "a text change of the same length": label.Text = "21"; break;
+                case "a resize": Raylib.SetWindowSize(1000, 600); break;
+            }
+            var after = Frames(5);
+            if (change == "a moving tween") w.Tweens.Stop(block);
+            Frames(3);
+            return (before, after, Frames(5));
+        });
+        Assert.Empty(log.Errors);
+        if (change == "the switch off")
+        {
+            Assert.Equal(("DDDDD", "DDDDD"), (still, settled));
+            return;
+        }
+        Assert.Equal("SSSSS", still);
+        // A tween moves the picture every frame; a one-off change is drawn in the very next frame, once;
+        // a resize reaches the host when the window system has made it, a frame or two later.
+        if (change == "a moving tween") Assert.Equal("DDDDD", afterChange);
+        else if (change == "a resize") Assert.Matches("^S{0,3}D+S+$", afterChange);
+        else Assert.Equal("DSSSS", afterChange);
+        Assert.Equal("SSSSS", settled);
+    }
+}
