@@ -8,7 +8,7 @@ Layout the scene relies on (SVG px from the sprite's centre, y down):
 The pour streams ("oillayer", "gluelayer") and what stays in the pot ("oilpool", "syrup") are drawn
 where the scene puts them: world positions below, shared with scene1.yaml."""
 import math
-from svgkit import (INK, n, pt, ink, svg, lin, rad, polar, poly_path, smooth_path, mix,
+from svgkit import (bunting, INK, n, pt, ink, svg, lin, rad, polar, poly_path, smooth_path, mix,
                     outlined_white, highlight_ellipse, sparkle)
 
 
@@ -42,19 +42,7 @@ def bg():
                 b.append(f'<rect x="{i * 60 + 4}" y="{j * 60 - 16}" width="52" height="52" rx="12" '
                          'fill="#D9F7E8" opacity="0.75"/>')
     # bunting along the top
-    b.append('<path d="M -10,18 Q 266,62 533,22 Q 800,62 1077,18" fill="none" '
-             'stroke="#4A2E3F" stroke-opacity="0.25" stroke-width="4"/>')
-    cols = ['#FFB5C8', '#FFD972', '#7FC8F8', '#9BE3B0']
-    for k in range(16):
-        t = (k + 0.5) / 16
-        seg, tt = (0, t * 2) if t < 0.5 else (1, t * 2 - 1)
-        x0, x1 = (-10, 533) if seg == 0 else (533, 1077)
-        cxq = 266 if seg == 0 else 800
-        y0, yc, y1 = (18, 62, 22) if seg == 0 else (22, 62, 18)
-        x = (1 - tt) ** 2 * x0 + 2 * (1 - tt) * tt * cxq + tt * tt * x1
-        y = (1 - tt) ** 2 * y0 + 2 * (1 - tt) * tt * yc + tt * tt * y1
-        col = mix(cols[k % 4], '#FFFFFF', 0.3)
-        b.append(f'<path d="M {pt(x - 20, y)} L {pt(x + 20, y)} L {pt(x, y + 34)} Z" fill="{col}" {SOFT}/>')
+    b.extend(bunting(18, 62, 20, 34, 0.3, SOFT))
     # window
     b.append(f'<rect x="700" y="80" width="250" height="170" rx="26" fill="#FFFDF8" {SOFT}/>')
     b.append(f'<rect x="716" y="96" width="218" height="138" rx="16" fill="url(#glass)" {SOFT}/>')

@@ -11,7 +11,7 @@ Options that differ only in colour are one template each (resources/_templates.t
 No gradients here: the option pictures reuse these drawings inside the stage's buttons."""
 import math
 import random
-from svgkit import INK, n, pt, ink, svg, polar, poly_path, mix
+from svgkit import bunting, INK, n, pt, ink, svg, polar, poly_path, mix
 from gen_common import round_button, GREEN, BLUE, YELLOW
 
 # the head every topping sits on
@@ -538,19 +538,7 @@ def bg():
     b.append('<circle cx="600" cy="180" r="215" fill="#FFFFFF" opacity="0.45"/>')
     b.append('<circle cx="600" cy="180" r="160" fill="#FFFFFF" opacity="0.35"/>')
     # bunting along the top
-    b.append('<path d="M -10,16 Q 266,58 533,20 Q 800,58 1077,16" fill="none" '
-             f'stroke="{INK}" stroke-opacity="0.25" stroke-width="4"/>')
-    cols = ['#FFB5C8', '#FFD972', '#7FC8F8', '#9BE3B0']
-    for k in range(16):
-        t = (k + 0.5) / 16
-        seg, tt = (0, t * 2) if t < 0.5 else (1, t * 2 - 1)
-        x0, x1 = (-10, 533) if seg == 0 else (533, 1077)
-        cxq = 266 if seg == 0 else 800
-        y0, yc, y1 = (16, 58, 20) if seg == 0 else (20, 58, 16)
-        x = (1 - tt) ** 2 * x0 + 2 * (1 - tt) * tt * cxq + tt * tt * x1
-        y = (1 - tt) ** 2 * y0 + 2 * (1 - tt) * tt * yc + tt * tt * y1
-        col = mix(cols[k % 4], '#FFFFFF', 0.35)
-        b.append(f'<path d="M {pt(x - 19, y)} L {pt(x + 19, y)} L {pt(x, y + 32)} Z" fill="{col}" {ink(4, 0.25)}/>')
+    b.extend(bunting(16, 58, 19, 32, 0.35, ink(4, 0.25)))
     # the table the panel rests on
     b.append(f'<rect x="-10" y="470" width="{w + 20}" height="140" fill="#FFE3C4" {ink(4, 0.25)}/>')
     b.append(f'<rect x="-10" y="470" width="{w + 20}" height="14" fill="#FFF1DF"/>')

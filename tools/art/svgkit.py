@@ -175,3 +175,24 @@ def sparkle(cx, cy, r, fill='#FFF3A0', o=4):
          f'Q {pt(cx + k, cy + k)} {pt(cx, cy + r)} Q {pt(cx - k, cy + k)} {pt(cx - r, cy)} '
          f'Q {pt(cx - k, cy - k)} {pt(cx, cy - r)} Z')
     return f'<path d="{d}" fill="{fill}" {ink(o)}/>\n'
+
+
+def bunting(edge_y, mid_y, half_width, depth, lighten, flag_style):
+    """Sixteen pennants on a string sagging twice across a 1067-wide backdrop: the kitchens' party line.
+    The string runs from edge_y at the ends (edge_y + 4 at the middle) and sags to mid_y."""
+    y_mid = edge_y + 4
+    parts = [f'<path d="M -10,{edge_y} Q 266,{mid_y} 533,{y_mid} Q 800,{mid_y} 1077,{edge_y}" fill="none" '
+             f'stroke="{INK}" stroke-opacity="0.25" stroke-width="4"/>']
+    cols = ['#FFB5C8', '#FFD972', '#7FC8F8', '#9BE3B0']
+    for k in range(16):
+        t = (k + 0.5) / 16
+        seg, tt = (0, t * 2) if t < 0.5 else (1, t * 2 - 1)
+        x0, x1 = (-10, 533) if seg == 0 else (533, 1077)
+        cxq = 266 if seg == 0 else 800
+        y0, yc, y1 = (edge_y, mid_y, y_mid) if seg == 0 else (y_mid, mid_y, edge_y)
+        x = (1 - tt) ** 2 * x0 + 2 * (1 - tt) * tt * cxq + tt * tt * x1
+        y = (1 - tt) ** 2 * y0 + 2 * (1 - tt) * tt * yc + tt * tt * y1
+        col = mix(cols[k % 4], '#FFFFFF', lighten)
+        parts.append(f'<path d="M {pt(x - half_width, y)} L {pt(x + half_width, y)} L {pt(x, y + depth)} Z" '
+                     f'fill="{col}" {flag_style}/>')
+    return parts
