@@ -24,7 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private const double ResizeSettleSeconds = 0.25;
     /// <summary>An unchanged picture is still presented this often: a window uncovered by another loses its
     /// picture, and Raylib does not say so.</summary>
-    public const double RefreshSeconds = 1.0;
+    public static readonly double RefreshSeconds = double.Parse(Environment.GetEnvironmentVariable("SW_REFRESH") ?? "1");
 
     private readonly HostOptions _options;
     private readonly ILog _log;
@@ -100,6 +100,8 @@ internal sealed class DesktopHost : IDisposable
     public bool? TestArt { get; init; }
     /// <summary>Presented frames of which only the changed part was drawn.</summary>
     public long FramesPartial { get; private set; }
+    /// <summary>Separate parts drawn in those frames, all told.</summary>
+    public long PartsDrawn { get; private set; }
     /// <summary>Whether this window keeps its back buffer from one frame to the next (seen, not assumed), so only what changed need be drawn.</summary>
     public bool KeepsBackBuffer => _keeps == Keeping.Yes;
     /// <summary>Frames rasterised and presented.</summary>
@@ -406,13 +408,13 @@ internal sealed class DesktopHost : IDisposable
         // Only the changed part, where the back buffer is known to still hold the frame shown; every
         // refresh, resize, restore and screenshot is drawn whole.
         bool whole = _mustPresent || screenshot || now - _lastPresented >= RefreshSeconds || !SkipUnchangedFrames;
-        (int, int, int, int) part = default;
-        bool partial = _keeps == Keeping.Yes && !whole && Renderer.TryDamage(out part);
+        bool partial = _keeps == Keeping.Yes && !whole && Renderer.TryDamage();
         if (_keeps == Keeping.Unknown) CheckBackBuffer(before: true);
         Raylib.BeginDrawing();
         if (partial)
         {
-            Renderer.Submit(part);
+            PartsDrawn += Renderer.Damage.Length;
+            Renderer.Submit(Renderer.Damage);
             FramesPartial++;
         }
         else Renderer.Submit();

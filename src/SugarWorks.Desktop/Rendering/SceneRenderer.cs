@@ -36,6 +36,7 @@ internal sealed class SceneRenderer
     private readonly Dictionary<TextLabel, LabelLayout> _layouts = new();
     private readonly HashSet<(string, string)> _missing = new();
     private readonly CoverRect[] _covers = new CoverRect[MaxCovers];
+    private readonly DamageParts _damage = new();
     private DrawItem[] _items = new DrawItem[512];
     private int _count;
     private World _world = null!;
@@ -130,18 +131,17 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>
-    /// Where the prepared frame differs from the one shown: the pixels any changed command covered before or
-    /// covers now, a little widened. False when that cannot be told or is most of the window (draw it all):
-    /// the view or the art changed, commands came or went, a text changed.
+    /// Where the prepared frame differs from the one shown (<see cref="Damage"/>): the pixels any changed command
+    /// covered before or covers now, a little widened, in a few separate parts. False when that cannot be told
+    /// or is most of the window (draw it all): the view or the art changed, commands came or went, a text changed.
     /// </summary>
-    public bool TryDamage(out (int X, int Y, int W, int H) damage)
+    public bool TryDamage()
     {
-        damage = default;
+        _damage.Clear();
         var (f, s) = (_next, _shown);
         if (!_anyShown || f.Count != s.Count || f.View != s.View || f.Window != s.Window || !ReferenceEquals(f.Atlas, s.Atlas)
             || f.AtlasGeneration != s.AtlasGeneration || !ReferenceEquals(f.Font, s.Font) || f.SaveFill != s.SaveFill || f.View.IsEmpty)
             return false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var now = MemoryMarshal.AsBytes(f.Commands.AsSpan(0, f.Count));
         var was = MemoryMarshal.AsBytes(s.Commands.AsSpan(0, s.Count));
         int size = Unsafe.SizeOf<DrawCommand>();
@@ -155,27 +155,36 @@ internal sealed class SceneRenderer
             if (a.Kind != CommandKind.Quad || b.Kind != CommandKind.Quad) return false;
             Bounds(in a, out float ax0, out float ay0, out float ax1, out float ay1);
             Bounds(in b, out float bx0, out float by0, out float bx1, out float by1);
-            x0 = MathF.Min(x0, MathF.Min(ax0, bx0)); y0 = MathF.Min(y0, MathF.Min(ay0, by0));
-            x1 = MathF.Max(x1, MathF.Max(ax1, bx1)); y1 = MathF.Max(y1, MathF.Max(ay1, by1));
+            _damage.Add(MathF.Min(ax0, bx0), MathF.Min(ay0, by0), MathF.Max(ax1, bx1), MathF.Max(ay1, by1));
         }
-        if (x0 > x1) return false;
         var (w, h) = f.Window.Width > 0 ? f.Window : (f.View.X * 2 + f.View.Width, f.View.Y * 2 + f.View.Height);
-        int ix0 = Math.Max(0, (int)MathF.Floor(x0) - 2), iy0 = Math.Max(0, (int)MathF.Floor(y0) - 2);
-        int ix1 = Math.Min(w, (int)MathF.Ceiling(x1) + 2), iy1 = Math.Min(h, (int)MathF.Ceiling(y1) + 2);
-        if (ix1 <= ix0 || iy1 <= iy0) return false;
-        // Most of the window: as cheap to draw it all.
-        if ((long)(ix1 - ix0) * (iy1 - iy0) * 2 > (long)w * h) return false;
-        damage = (ix0, iy0, ix1 - ix0, iy1 - iy0);
-        return true;
+        return _damage.Finish(w, h);
     }
 
-    /// <summary>Draws the prepared frame (between BeginDrawing and EndDrawing) and keeps it as the one shown.</summary>
-    /// <param name="only">Draw only this part of the window: the rest of the back buffer must still hold the frame shown.</param>
-    public void Submit((int X, int Y, int W, int H)? only = null)
+    /// <summary>The parts found by the last <see cref="TryDamage"/> that returned true.</summary>
+    public ReadOnlySpan<PixelRect> Damage => _damage.Rects;
+
+    /// <summary>Draws the prepared frame in full and keeps it as the one shown.</summary>
+    public void Submit() => Submit(ReadOnlySpan<PixelRect>.Empty, whole: true);
+
+    /// <summary>Draws only these parts of the window: the rest of the back buffer must still hold the frame shown.</summary>
+    public void Submit(ReadOnlySpan<PixelRect> parts) => Submit(parts, whole: false);
+
+    // Between BeginDrawing and EndDrawing.
+    private void Submit(ReadOnlySpan<PixelRect> parts, bool whole)
     {
         var f = _next;
         QuadCount = 0;
         Recorder?.Clear();
+        if (whole) Pass(f, null);
+        else
+            foreach (var part in parts) Pass(f, part);
+        (_shown, _next) = (_next, _shown);
+        _anyShown = true;
+    }
+
+    private void Pass(Frame f, PixelRect? only)
+    {
         if (only is { } d)
         {
             // glClear keeps to the scissor: only the damaged part goes back to the bars' colour.
@@ -184,56 +193,53 @@ internal sealed class SceneRenderer
             Raylib.EndScissorMode();
         }
         else Raylib.ClearBackground(BarColour);
-        if (!f.View.IsEmpty)
+        if (f.View.IsEmpty) return;
+        var view = f.View;
+        int sx = view.X, sy = view.Y, sw = view.Width, sh = view.Height;
+        if (only is { } o)
         {
-            var view = f.View;
-            int sx = view.X, sy = view.Y, sw = view.Width, sh = view.Height;
-            if (only is { } o)
-            {
-                int ex = Math.Max(sx, o.X), ey = Math.Max(sy, o.Y);
-                sw = Math.Max(0, Math.Min(sx + sw, o.X + o.W) - ex);
-                sh = Math.Max(0, Math.Min(sy + sh, o.Y + o.H) - ey);
-                (sx, sy) = (ex, ey);
-            }
-            _blend = CommandBlend.Alpha;
-            bool scissor = false;
-            var commands = f.Commands;
-            for (int i = 0; i < f.Count; i++)
-            {
-                ref var c = ref commands[i];
-                if (c.Covered != 0) continue;
-                if (only is { } part && c.Kind != CommandKind.Text)
-                {
-                    Bounds(in c, out float cx0, out float cy0, out float cx1, out float cy1);
-                    if (cx1 < part.X || cy1 < part.Y || cx0 > part.X + part.W || cy0 > part.Y + part.H) continue;
-                }
-                if ((c.Kind != CommandKind.Rect || only != null) && !scissor)
-                {
-                    Raylib.BeginScissorMode(sx, sy, sw, sh);
-                    scissor = true;
-                }
-                SetBlend(c.Blend);
-                switch (c.Kind)
-                {
-                    case CommandKind.Rect:
-                        Raylib.DrawRectangle((int)c.P0.X, (int)c.P0.Y, (int)c.P1.X, (int)c.P1.Y, new RlColor(c.R, c.G, c.B, c.A));
-                        Recorder?.Add(new QuadRecord { Rect = true, P0 = c.P0, P1 = c.P1, R = c.R, G = c.G, B = c.B, A = c.A });
-                        break;
-                    case CommandKind.Quad:
-                        SubmitQuad(in c);
-                        break;
-                    case CommandKind.Text:
-                        SubmitText(in c, f.Layouts[i]!);
-                        break;
-                }
-            }
-            Rlgl.SetTexture(0);
-            SetBlend(CommandBlend.Alpha);
-            Raylib.EndBlendMode();
-            if (scissor) Raylib.EndScissorMode();
+            int ex = Math.Max(sx, o.X), ey = Math.Max(sy, o.Y);
+            sw = Math.Max(0, Math.Min(sx + sw, o.X1) - ex);
+            sh = Math.Max(0, Math.Min(sy + sh, o.Y1) - ey);
+            (sx, sy) = (ex, ey);
+            if (sw == 0 || sh == 0) return;
         }
-        (_shown, _next) = (_next, _shown);
-        _anyShown = true;
+        _blend = CommandBlend.Alpha;
+        bool scissor = false;
+        var commands = f.Commands;
+        for (int i = 0; i < f.Count; i++)
+        {
+            ref var c = ref commands[i];
+            if (c.Covered != 0) continue;
+            if (only is { } part && c.Kind != CommandKind.Text)
+            {
+                Bounds(in c, out float cx0, out float cy0, out float cx1, out float cy1);
+                if (cx1 < part.X || cy1 < part.Y || cx0 > part.X1 || cy0 > part.Y1) continue;
+            }
+            if ((c.Kind != CommandKind.Rect || only != null) && !scissor)
+            {
+                Raylib.BeginScissorMode(sx, sy, sw, sh);
+                scissor = true;
+            }
+            SetBlend(c.Blend);
+            switch (c.Kind)
+            {
+                case CommandKind.Rect:
+                    Raylib.DrawRectangle((int)c.P0.X, (int)c.P0.Y, (int)c.P1.X, (int)c.P1.Y, new RlColor(c.R, c.G, c.B, c.A));
+                    Recorder?.Add(new QuadRecord { Rect = true, P0 = c.P0, P1 = c.P1, R = c.R, G = c.G, B = c.B, A = c.A });
+                    break;
+                case CommandKind.Quad:
+                    SubmitQuad(in c);
+                    break;
+                case CommandKind.Text:
+                    SubmitText(in c, f.Layouts[i]!);
+                    break;
+            }
+        }
+        Rlgl.SetTexture(0);
+        SetBlend(CommandBlend.Alpha);
+        Raylib.EndBlendMode();
+        if (scissor) Raylib.EndScissorMode();
     }
 
     /// <summary>Forgets the frame shown, so the next one counts as changed (the window lost its picture).</summary>

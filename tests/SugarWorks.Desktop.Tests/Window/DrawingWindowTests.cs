@@ -141,7 +141,7 @@ public class DrawingWindowTests
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var (keeps, partial, differences) = GlThread.Run(() =>
+        var (keeps, partial, parts, differences) = GlThread.Run(() =>
         {
             using var host = NewHost(dir, log, "scene1");
             Assert.True(host.Open());
@@ -151,6 +151,11 @@ public class DrawingWindowTests
             ball.Transform.LocalPosition = new Vector3(-4, 0.5f, -3);
             w.Attach(ball, new ToolkitSprite { Collection = "common", SpriteName = "arrow", SortingOrder = 700 });
             w.Tweens.MoveTo(ball, new TweenArgs { X = 4, Y = -1, Time = 30, Ease = Ease.Linear });
+            // And a second one far from it, turning on the spot: two parts a frame, not one box round both.
+            var spinner = w.CreateObject("Spinning arrow");
+            spinner.Transform.LocalPosition = new Vector3(4, 2, -3);
+            w.Attach(spinner, new ToolkitSprite { Collection = "common", SpriteName = "arrow", SortingOrder = 700 });
+            w.Tweens.RotateTo(spinner, new TweenArgs { Z = 350, Time = 30, Ease = Ease.Linear });
             var differences = new List<int>();
             for (int frame = 0; frame < 240; frame++)
             {
@@ -162,7 +167,7 @@ public class DrawingWindowTests
                 var whole = new Picture(host.DrawAndRead(out var width, out var height), width, height);
                 differences.Add(shown.CountDifferences(whole, 0, height));
             }
-            return (host.KeepsBackBuffer, host.FramesPartial, differences);
+            return (host.KeepsBackBuffer, host.FramesPartial, host.PartsDrawn, differences);
         });
         Assert.Empty(log.Errors);
         if (!keeps)
@@ -172,6 +177,7 @@ public class DrawingWindowTests
             return;
         }
         Assert.True(partial > 100, $"only {partial} frames were drawn in part");
+        Assert.True(parts > partial * 3 / 2, $"{parts} parts in {partial} frames: the two movers were drawn as one box");
         Assert.NotEmpty(differences);
         Assert.All(differences, d => Assert.Equal(0, d));
     }
