@@ -24,7 +24,10 @@ internal sealed class DesktopHost : IDisposable
     private const double ResizeSettleSeconds = 0.25;
     /// <summary>An unchanged picture is still presented this often: a window uncovered by another loses its
     /// picture, and Raylib does not say so.</summary>
-    public static readonly double RefreshSeconds = double.Parse(Environment.GetEnvironmentVariable("SW_REFRESH") ?? "1");
+    public const double RefreshSeconds = 1.0;
+    /// <summary>The same where the X server is heard saying when the window must be drawn again: a rare
+    /// refresh only in case a word of its was missed.</summary>
+    public const double WatchedRefreshSeconds = 10.0;
 
     private readonly HostOptions _options;
     private readonly ILog _log;
@@ -52,6 +55,7 @@ internal sealed class DesktopHost : IDisposable
     private ViewRect _view;
     private int _windowWidth, _windowHeight;
     private double _lastFrame, _lastResize = double.NegativeInfinity, _firstFrameAt = -1;
+    private Platform.X11Exposure? _exposure;
     private double _frameInterval, _nextFrameDue = double.NaN, _lastPresented = double.NegativeInfinity;
     private bool _windowOpen, _fullscreen, _wasMinimised, _quit, _mustPresent = true, _wasFocused, _settle = true;
     private volatile bool _quitRequested;
@@ -396,7 +400,9 @@ internal sealed class DesktopHost : IDisposable
         bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
         bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));
         if (!changed) FramesUnchanged++;
-        if (!changed && !screenshot && !_mustPresent && SkipUnchangedFrames && now - _lastPresented < RefreshSeconds)
+        if (_exposure?.Exposed() == true) _mustPresent = true;
+        double refresh = _exposure is null ? RefreshSeconds : WatchedRefreshSeconds;
+        if (!changed && !screenshot && !_mustPresent && SkipUnchangedFrames && now - _lastPresented < refresh)
         {
             // The picture on screen is this frame's already: read input, keep time, draw nothing.
             FramesSkipped++;
@@ -407,7 +413,7 @@ internal sealed class DesktopHost : IDisposable
 
         // Only the changed part, where the back buffer is known to still hold the frame shown; every
         // refresh, resize, restore and screenshot is drawn whole.
-        bool whole = _mustPresent || screenshot || now - _lastPresented >= RefreshSeconds || !SkipUnchangedFrames;
+        bool whole = _mustPresent || screenshot || now - _lastPresented >= refresh || !SkipUnchangedFrames;
         bool partial = _keeps == Keeping.Yes && !whole && Renderer.TryDamage();
         if (_keeps == Keeping.Unknown) CheckBackBuffer(before: true);
         Raylib.BeginDrawing();
@@ -442,6 +448,10 @@ internal sealed class DesktopHost : IDisposable
             // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
             _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {SinceLaunch().TotalMilliseconds:F0} ms after the program was started.");
             if (_readAheadLater is { } later) ReadAhead(later);
+            // Looked for once the window is up and drawn: by now the window manager has it.
+            _exposure = Platform.X11Exposure.Watch(WindowTitle);
+            _log.Info(_exposure is { } x ? $"Drawing: the X server says when the window must be drawn again (window 0x{x.Window:x})."
+                : $"Drawing: the window is drawn again every {RefreshSeconds:0.#} s even when nothing changed, in case it lost its picture.");
             _readAheadLater = null;
             // Sound comes up after the first picture: sources that asked to play are started on the next frame.
             if (AudioEnabled)
@@ -596,6 +606,8 @@ internal sealed class DesktopHost : IDisposable
         _settings.Save(_settingsPath, _log);
         _audio?.Dispose();
         _audio = null;
+        _exposure?.Dispose();
+        _exposure = null;
         try { _reraster?.Wait(); } catch (AggregateException) { }
         if (_reraster is { IsCompletedSuccessfully: true } last) _cacheWrites.Add(last.Result.Stored);
         // Let a cache write finish, so the next start finds it; a slow disk does not hold the game up for long.

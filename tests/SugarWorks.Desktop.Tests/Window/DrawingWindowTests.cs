@@ -17,7 +17,7 @@ namespace SugarWorks.Desktop.Tests.Window;
 /// are the ones full drawing gives.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class DrawingWindowTests
+public partial class DrawingWindowTests
 {
     /// <summary>Every scene the game plays (the test scenes are not among them).</summary>
     public static TheoryData<string> GameScenes()
@@ -262,5 +262,77 @@ public class DrawingWindowTests
         else if (change == "a resize") Assert.Matches("^S{0,3}D+S+$", afterChange);
         else Assert.Equal("DSSSS", afterChange);
         Assert.Equal("SSSSS", settled);
+    }
+
+    [WindowFact]
+    public void A_still_window_uncovered_by_another_is_drawn_again_at_once_and_not_every_second()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (idle, covered, uncovered) = GlThread.Run(() =>
+        {
+            using var host = NewHost(dir, log, null);
+            Assert.True(host.Open());
+            var w = host.World;
+            var camera = w.CreateObject("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+            w.Attach(camera, new Camera { Background = new Color(1f, 0.965f, 0.898f, 1f) });
+            w.Attach(w.CreateObject("Block"), new ToolkitSprite { Collection = "hosttest", SpriteName = "block_red" });
+            long Drawn(double seconds)
+            {
+                long before = host.FramesDrawn;
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < seconds) { host.Frame(); Thread.Sleep(5); }
+                return host.FramesDrawn - before;
+            }
+            // The first frames settle the window (it is mapped, its exposures come in).
+            Drawn(0.3);
+            // Longer than the timed refresh: a still picture heard about is not drawn again.
+            long idle = Drawn(DesktopHost.RefreshSeconds * 1.5);
+            using var other = new OtherWindow();
+            long covered = Drawn(0.3);
+            other.Dispose();
+            return (idle, covered, Drawn(0.3));
+        });
+        Assert.Empty(log.Errors);
+        Assert.Contains(log.Lines, l => l.Text.Contains("the X server says when the window must be drawn again", StringComparison.Ordinal));
+        Assert.Equal(0, idle);
+        Assert.InRange(uncovered, 1, 3);
+    }
+
+    /// <summary>A plain window of another X client over the whole screen, gone again on Dispose.</summary>
+    private sealed partial class OtherWindow : IDisposable
+    {
+        private IntPtr _display;
+        private readonly nuint _window;
+
+        public OtherWindow()
+        {
+            _display = XOpenDisplay(IntPtr.Zero);
+            Assert.NotEqual(IntPtr.Zero, _display);
+            _window = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), 0, 0, 4000, 4000, 0, 0, 0);
+            XMapRaised(_display, _window);
+            XSync(_display, 0);
+        }
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XDestroyWindow(_display, _window);
+            XSync(_display, 0);
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
+
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial nuint XDefaultRootWindow(IntPtr display);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")]
+        private static partial nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial int XMapRaised(IntPtr display, nuint window);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial int XDestroyWindow(IntPtr display, nuint window);
+        [System.Runtime.InteropServices.LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     }
 }
