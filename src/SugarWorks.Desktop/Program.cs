@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MemorySettle.TuneAllocator();
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {

@@ -18,6 +18,23 @@ internal static partial class MemorySettle
         TrimNative();
     }
 
+    /// <summary>
+    /// Set first thing: the C allocator hands blocks of 128 KB and more straight back to the system when
+    /// they are freed. Left to itself it raises that bar after every large block freed (start-up frees many:
+    /// rasterised sprites, unpacked pages), and what is under the bar stays in its arenas for good.
+    /// </summary>
+    public static void TuneAllocator()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { mallopt(MallocMmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const int MallocMmapThreshold = -3;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+
     private static void TrimNative()
     {
         if (!OperatingSystem.IsLinux()) return;
