@@ -69,8 +69,14 @@ internal sealed class DesktopHost : IDisposable
         var scenes = _scenes = new SceneLibrary(contentRoot, registry);
         World = new World(services) { SceneLoader = scenes };
         // While the child plays a scene, the next one is read and checked on a worker thread.
+        _scenes.Prefetched += _ => _refocus = true;
         World.SceneLoaded += name =>
         {
+            if (!_loadsResources.ContainsKey(name))
+            {
+                _loadsResources[name] = SceneContract.DeclaredResources(World).Count > 0;
+                _artOf.Remove(name);
+            }
             // Before the first picture, the start-up work has the cores; reading ahead waits for it.
             if (_firstFrameAt < 0) _readAheadLater = name;
             else ReadAhead(name);
@@ -261,17 +267,21 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private readonly Dictionary<string, HashSet<string>> _artOf = new(StringComparer.Ordinal);
+    // Read from the scene as built, for the scene now playing: known before its read-ahead may be.
+    private readonly Dictionary<string, bool> _loadsResources = new(StringComparer.Ordinal);
+    private volatile bool _refocus;
 
-    /// <summary>The art a scene shows from its start: its own collection and those its file names.</summary>
+    /// <summary>The art a scene shows: its own collection, those its file names, and the sprites its code
+    /// loads by resource path once its behaviours have said whether they do (when it has been read ahead).</summary>
     private HashSet<string> ArtOf(string scene)
     {
-        lock (_artOf)
-        {
-            if (_artOf.TryGetValue(scene, out var known)) return known;
-            var art = new HashSet<string>(_scenes.CollectionsOf(scene), StringComparer.Ordinal) { scene };
-            _artOf[scene] = art;
-            return art;
-        }
+        if (_artOf.TryGetValue(scene, out var known)) return known;
+        var art = new HashSet<string>(_scenes.CollectionsOf(scene), StringComparer.Ordinal) { scene };
+        bool? resources = _loadsResources.TryGetValue(scene, out var seen) ? seen : _scenes.DeclaredResourcesOf(scene) is { } declared ? declared.Count > 0 : null;
+        if (resources == true) art.Add(Art.ArtRasterizer.ResourcesGroup);
+        // Not known yet: asked again when the read-ahead has said.
+        if (resources != null) _artOf[scene] = art;
+        return art;
     }
 
     /// <summary>On the GL's side: the art of the scene now playing at once, that of the scenes that may follow it soon.</summary>
@@ -395,6 +405,12 @@ internal sealed class DesktopHost : IDisposable
         _wasFocused = focused;
         _audio?.Sync(World, now, World.Audio.Muted || !focused);
         KeepArtSharp(now);
+        if (_refocus)
+        {
+            // A scene read ahead has said what art it loads by resource path.
+            _refocus = false;
+            if (World.CurrentScene is { } playing) Focus(playing);
+        }
         _atlas?.Pump();
 
         bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;

@@ -28,17 +28,27 @@ internal static class ArtRasterizer
 
     /// <param name="testArt">With the test scenes' art (collections named "...test"); the game itself leaves it out.</param>
     /// <remarks>Each collection is packed on pages of its own, so it can be on the GL's side while a scene that
-    /// uses it plays and only then; sprites by resource path (picked by code) and the host's own are shared.</remarks>
+    /// uses it plays and only then; so are the sprites code picks by resource path (<see cref="GroupOf"/>);
+    /// the host's own are shared.</remarks>
     public static List<ArtJob> JobsFor(ContentSpriteCatalog catalog, bool testArt = true)
     {
         var jobs = new List<ArtJob>();
         foreach (var (collection, name, source) in catalog.AllSources)
             if (testArt || !collection.EndsWith(TestCollectionSuffix, StringComparison.Ordinal))
-                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name), collection));
+                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name), GroupOf(collection, name)));
         jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
         jobs.Add(new ArtJob(BuiltInCollection, WhiteName, "(built-in white)", () => WhiteSvg, new Vector2(0.08f)));
         return jobs;
     }
+
+    /// <summary>The group of the sprites loaded by resource path that code picks at run time (the lollipop's
+    /// layers): on the GL's side for the scenes whose behaviours say they load such sprites.</summary>
+    public const string ResourcesGroup = "resources";
+
+    /// <summary>A collection's own group; sprites by resource path in a folder of their own (named by
+    /// scene files, like the loading bar) are shared, the others are <see cref="ResourcesGroup"/>.</summary>
+    public static string GroupOf(string collection, string name) =>
+        collection.Length > 0 ? collection : name.Contains('/') ? "" : ResourcesGroup;
 
     /// <summary>Rasterises every job at <paramref name="pixelsPerUnit"/> window pixels per world unit.</summary>
     /// <returns>The images that could be made, and (both in list order) the jobs whose SVG cannot be read or drawn:

@@ -21,7 +21,12 @@ public sealed class SceneLibrary : ISceneLoader
     // Scene files whose dry build passed on its own, without objects kept from earlier scenes.
     private readonly HashSet<string> _checked = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task> _prefetches = new(StringComparer.Ordinal);
+    // What the behaviours of a scene read ahead say they load by resource path.
+    private readonly Dictionary<string, IReadOnlySet<string>> _declaredResources = new(StringComparer.Ordinal);
     private readonly object _lock = new();
+
+    /// <summary>A scene has been read ahead (raised on the worker thread that read it).</summary>
+    public event Action<string>? Prefetched;
 
     public SceneLibrary(string contentRoot, ComponentRegistry registry)
     {
@@ -88,16 +93,24 @@ public sealed class SceneLibrary : ISceneLoader
     private void Ready(string file)
     {
         HashSet<Type> types;
+        var scene = Path.GetFileNameWithoutExtension(file);
         try
         {
             var root = Read(file);
-            var builder = new Builder(this, new World(), null, awaken: false);
+            var dry = new World();
+            var builder = new Builder(this, dry, null, awaken: false);
             builder.Build(file, root);
-            lock (_lock) _checked.Add(file);
+            var resources = SceneContract.DeclaredResources(dry);
+            lock (_lock)
+            {
+                _checked.Add(file);
+                _declaredResources[scene] = resources;
+            }
             types = builder.ComponentTypes;
         }
         catch (Exception e) when (e is not OutOfMemoryException) { return; }
         foreach (var type in types) CompileAhead(type);
+        Prefetched?.Invoke(scene);
     }
 
     /// <summary>Has the JIT compile a component's methods now, on this thread, rather than in the scene's first frames.</summary>
@@ -115,6 +128,12 @@ public sealed class SceneLibrary : ISceneLoader
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException) { }
             }
         }
+    }
+
+    /// <summary>The resource paths a scene's behaviours declare, once it has been read ahead; null before.</summary>
+    public IReadOnlySet<string>? DeclaredResourcesOf(string sceneName)
+    {
+        lock (_lock) return _declaredResources.TryGetValue(sceneName, out var found) ? found : null;
     }
 
     /// <summary>

@@ -14,12 +14,14 @@ namespace SugarWorks.Engine.Scenes;
 public sealed class SceneContract
 {
     private readonly List<string> _problems;
+    private readonly HashSet<string>? _resources;
 
-    private SceneContract(World world, Behaviour owner, List<string> problems)
+    private SceneContract(World world, Behaviour owner, List<string> problems, HashSet<string>? resources = null)
     {
         World = world;
         Owner = owner;
         _problems = problems;
+        _resources = resources;
     }
 
     public World World { get; }
@@ -85,7 +87,8 @@ public sealed class SceneContract
     /// <summary>A sprite loaded by resource path ("cl" + flavour, say).</summary>
     public void Resource(string path)
     {
-        if (!World.Sprites.Catalog.Has("", path)) Report($"no sprite at resource path \"{path}\"");
+        if (_resources != null) _resources.Add(path);
+        else if (!World.Sprites.Catalog.Has("", path)) Report($"no sprite at resource path \"{path}\"");
     }
 
     /// <summary>Anything else the behaviour relies on: <paramref name="problem"/> is reported unless <paramref name="holds"/>.</summary>
@@ -96,6 +99,27 @@ public sealed class SceneContract
 
     internal void Report(string problem) =>
         _problems.Add($"{World.CurrentScene}: {problem} (needed by {Owner.GetType().Name} on \"{Owner.GameObject.Name}\")");
+
+    /// <summary>
+    /// The sprites the behaviours of a world say they load by resource path: the art to have ready for the
+    /// scene besides the collections its file names. What a contract cannot say (it throws) adds nothing.
+    /// </summary>
+    public static IReadOnlySet<string> DeclaredResources(World world)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        var ignored = new List<string>();
+        var behaviours = new List<Behaviour>();
+        foreach (var o in world.Objects)
+            if (!o.DestroyRequested && !o.IsDestroyed) o.GetComponents(behaviours);
+        foreach (var b in behaviours)
+        {
+            if (b.IsRemoved) continue;
+            try { b.DeclareContract(new SceneContract(world, b, ignored, found)); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            ignored.Clear();
+        }
+        return found;
+    }
 
     /// <summary>
     /// Reads the declared needs of every behaviour in the world (as the scene built it, before it runs)

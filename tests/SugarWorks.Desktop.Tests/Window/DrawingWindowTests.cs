@@ -136,6 +136,47 @@ public partial class DrawingWindowTests
     }
 
     [WindowFact]
+    public void Sprites_code_loads_by_resource_path_are_up_only_for_the_scenes_that_say_they_load_them_and_the_scene_before()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var seen = GlThread.Run(() =>
+        {
+            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
+                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+            {
+                AudioEnabled = false,
+                Throttle = false,
+                ArtCache = new Art.ArtCache(dir.File("cache"), log),
+            };
+            Assert.True(host.Open());
+            var residency = new List<(string Scene, string Up)>();
+            void Play(string scene)
+            {
+                if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
+                host.Frame();
+                // What comes next is read ahead on a worker; once it has said, its art comes a page a frame.
+                foreach (var next in Game.Shell.SceneSequence.Following(scene)) host.Prefetch(next).Wait();
+                for (int i = 0; i < 30; i++) host.Frame();
+                residency.Add((scene, host.Atlas!.Residency));
+            }
+            foreach (var scene in new[] { "mainmenu", "scene1", "scene5", "scene6", "scene7", "scene8", "scene9", "scene11" }) Play(scene);
+            return residency;
+        });
+        Assert.Empty(log.Errors);
+        // The toppings, wrapping and eating stages dress lollipops from those sprites; the freezing stage is
+        // the one before the toppings; the packing stage after them does not show them.
+        var expected = new Dictionary<string, bool>
+        {
+            ["mainmenu"] = false, ["scene1"] = false, ["scene5"] = false, ["scene6"] = true, ["scene7"] = true,
+            ["scene8"] = true, ["scene9"] = false, ["scene11"] = true,
+        };
+        foreach (var (scene, up) in seen)
+            Assert.True(expected[scene] == up.Contains(Art.ArtRasterizer.ResourcesGroup + " ", StringComparison.Ordinal), $"{scene}: {up}");
+    }
+
+    [WindowFact]
     public void Drawing_only_the_changed_part_gives_the_picture_drawing_it_all_gives()
     {
         _ = XServer.Display;

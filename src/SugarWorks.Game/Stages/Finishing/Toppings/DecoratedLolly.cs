@@ -72,6 +72,8 @@ public static class DecoratedLolly
         foreach (var layer in Layers)
             scene.Object(layer.Name + suffix)
                 .Where<SpriteRenderer>(r => r.SortingOrder == layer.RestOrder, $"a sprite renderer at sorting order {layer.RestOrder}");
+        // Every lollipop has a head in the flavour chosen.
+        for (int f = 1; f <= GameManager.Flavours; f++) scene.Resource(Names.Of("cl", f));
     }
 
     public static void Declare(SceneContract scene, int lolly) => Declare(scene, Names.Of("", lolly));
