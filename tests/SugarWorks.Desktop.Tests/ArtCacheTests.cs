@@ -239,6 +239,32 @@ public class ArtCacheTests
         Assert.True(lazy.Unpack(0).AsSpan().SequenceEqual(fresh.Buffers[0]));
     }
 
+    [Theory]
+    [InlineData("replaced by a newer entry")]
+    [InlineData("removed by pruning")]
+    public void Pages_left_packed_come_from_the_file_that_was_checked_whatever_happens_to_the_entry_meanwhile(string meanwhile)
+    {
+        using var f = new ArtFixture();
+        var cache = new ArtCache(f.CacheFolder, new MemoryLog());
+        var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root), testArt: false);
+        var fresh = BuildAndStore(jobs, 30, cache).Atlas;
+        var key = ArtCache.Key(jobs, jobs.Select(j => j.ReadSvg()).ToList(), 30);
+        var lazy = cache.TryLoad(key, 30, unpack: _ => false)!.Lazy!;
+        var file = cache.PathFor(key, 30);
+        if (meanwhile == "removed by pruning") File.Delete(file);
+        else
+        {
+            // As a save does: a whole new file renamed over the old one.
+            File.WriteAllBytes(file + ".new", new byte[4096]);
+            File.Move(file + ".new", file, overwrite: true);
+        }
+        for (int p = 0; p < fresh.Pages.Count; p++)
+            Assert.True(lazy.Unpack(p).AsSpan().SequenceEqual(fresh.Buffers[p]), $"page {p} differs");
+        // Once let go (the game closing), a page still asked for is simply not there.
+        lazy.Dispose();
+        Assert.Null(lazy.Unpack(0));
+    }
+
     [Fact]
     public void Only_the_bytes_count_a_file_written_again_unchanged_still_hits()
     {

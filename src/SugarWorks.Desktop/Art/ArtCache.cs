@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.IO.Hashing;
 using System.Reflection;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using SugarWorks.Engine.Platform;
 
 namespace SugarWorks.Desktop.Art;
@@ -31,6 +32,8 @@ internal sealed class ArtCache
     private const int TrailerSize = 8;
     private const int MaxHeader = 1 << 24;
     private const int MaxPages = 4096;
+    // Packed pages are a few per cent of their pixels: far more than that is not an atlas file of ours.
+    private const long MaxFileSize = 1L << 30;
     private const int MaxPageSide = 1 << 14;
     private const int StripBytes = 1 << 20;
     private static readonly TimeSpan StaleTemp = TimeSpan.FromHours(1);
@@ -101,7 +104,16 @@ internal sealed class ArtCache
         string problem;
         try
         {
-            var atlas = Read(File.ReadAllBytes(path), key, pixelsPerUnit, unpack, out problem);
+            // Read through the handle the pages left packed are read through later: one file, whatever replaces it.
+            var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+            PackedAtlas? atlas;
+            try { atlas = Read(ReadAll(handle), handle, key, pixelsPerUnit, unpack, out problem); }
+            catch
+            {
+                handle.Dispose();
+                throw;
+            }
+            if (atlas is null) handle.Dispose();
             if (atlas != null)
             {
                 // Most recently used is kept longest.
@@ -238,7 +250,22 @@ internal sealed class ArtCache
         return hash.GetCurrentHashAsUInt64();
     }
 
-    private static PackedAtlas? Read(byte[] file, string key, float pixelsPerUnit, Func<string, bool>? unpack, out string problem)
+    private static byte[] ReadAll(SafeFileHandle handle)
+    {
+        long length = RandomAccess.GetLength(handle);
+        if (length > MaxFileSize) throw new IOException($"it is {length >> 20} MB, larger than any atlas");
+        var bytes = GC.AllocateUninitializedArray<byte>((int)length);
+        int at = 0;
+        while (at < bytes.Length)
+        {
+            int read = RandomAccess.Read(handle, bytes.AsSpan(at), at);
+            if (read <= 0) throw new EndOfStreamException("it became shorter while being read");
+            at += read;
+        }
+        return bytes;
+    }
+
+    private static PackedAtlas? Read(byte[] file, SafeFileHandle handle, string key, float pixelsPerUnit, Func<string, bool>? unpack, out string problem)
     {
         if (file.Length < PrefixSize + TrailerSize)
         {
@@ -345,7 +372,7 @@ internal sealed class ArtCache
             now[p] = unpack is null || unpack(groups[p]);
             if (now[p]) buffers[p] = GC.AllocateUninitializedArray<byte>(pages[p].Width * pages[p].Height * 4);
         }
-        var later = new List<(int Offset, int Length, ulong Checksum)>[pageCount];
+        var later = new List<(long Offset, int Length, ulong Checksum)>[pageCount];
         for (int p = 0; p < pageCount; p++) later[p] = new();
         foreach (var (p, _, start, length, checksum) in work) later[p].Add((start, length, checksum));
         var now0 = work.Where(w => now[w.Page]).ToList();
@@ -375,7 +402,7 @@ internal sealed class ArtCache
         return new PackedAtlas(sprites, placements, pages, buffers, pixelsPerUnit)
         {
             PageGroups = groups,
-            Lazy = new CachedPages(file, sizes, later, StripRows),
+            Lazy = new CachedPages(handle, sizes, later, StripRows),
         };
     }
 

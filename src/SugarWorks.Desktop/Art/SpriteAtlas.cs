@@ -130,7 +130,13 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>From now on the pages can be had again from the cache: the pixels kept for them are let go.</summary>
     public void BackWith(CachedPages? lazy)
     {
-        if (lazy is null || lazy.PageCount != _pages.Count) return;
+        if (lazy is null) return;
+        if (lazy.PageCount != _pages.Count)
+        {
+            lazy.Dispose();
+            return;
+        }
+        _lazy?.Dispose();
         _lazy = lazy;
         foreach (var slot in _pages)
         {
@@ -293,5 +299,7 @@ internal sealed class SpriteAtlas : IDisposable
         }
         _pages.Clear();
         _entries.Clear();
+        _lazy?.Dispose();
+        _lazy = null;
     }
 }
