@@ -72,6 +72,7 @@ internal sealed class DesktopHost : IDisposable
         _scenes.Prefetched += _ => _refocus = true;
         World.SceneLoaded += name =>
         {
+            _sceneBuilt |= _stepping;
             if (!_loadsResources.ContainsKey(name))
             {
                 _loadsResources[name] = SceneContract.DeclaredResources(World).Count > 0;
@@ -162,12 +163,15 @@ internal sealed class DesktopHost : IDisposable
         // Only the shared art and the first scene's are unpacked and uploaded before the first picture.
         var first = LoadStartScene ? _options.Scene ?? Game.GameContent.StartScene : "";
         var firstArt = first.Length > 0 ? ArtOf(first) : new HashSet<string>();
-        // With no start scene (a benchmark or test builds its own), nothing tells which art comes first: all of it.
-        Func<string, bool> now = first.Length == 0 ? _ => true : group => group.Length == 0 || firstArt.Contains(group);
+        // With no start scene (a benchmark or test builds its own), nothing tells which art comes first: the
+        // first frame brings the pages it draws from.
+        Func<string, bool> now = first.Length == 0 ? _ => false : group => group.Length == 0 || firstArt.Contains(group);
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
         var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
+        // The first scene's file is read and checked, and its code readied, while the window opens.
+        if (first.Length > 0 && _sceneNames.Contains(first)) _scenes.Prefetch(first);
         var artTask = Task.Run(async () =>
         {
             var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
@@ -270,6 +274,7 @@ internal sealed class DesktopHost : IDisposable
     // Read from the scene as built, for the scene now playing: known before its read-ahead may be.
     private readonly Dictionary<string, bool> _loadsResources = new(StringComparer.Ordinal);
     private volatile bool _refocus;
+    private bool _sceneBuilt, _stepping;
 
     /// <summary>The art a scene shows: its own collection, those its file names, and the sprites its code
     /// loads by resource path once its behaviours have said whether they do (when it has been read ahead).</summary>
@@ -397,13 +402,28 @@ internal sealed class DesktopHost : IDisposable
 
         float dt = (float)(FixedFrameTime ?? now - _lastFrame);
         _lastFrame = now;
-        World.Step(dt, dt);
+        _stepping = true;
+        try { World.Step(dt, dt); }
+        finally { _stepping = false; }
 
         bool focused = Raylib.IsWindowFocused();
         // Focus moving is when other windows come and go over this one.
         if (focused != _wasFocused) _mustPresent = true;
         _wasFocused = focused;
         _audio?.Sync(World, now, World.Audio.Muted || !focused);
+        if (_sceneBuilt)
+        {
+            // A scene built in this frame is drawn from the next: building and drawing it in one frame would
+            // make that frame late. It is the current scene from now on all the same.
+            _sceneBuilt = false;
+            if (_firstFrameAt >= 0)
+            {
+                _mustPresent = true;
+                Raylib.PollInputEvents();
+                Pace();
+                return !_quit;
+            }
+        }
         KeepArtSharp(now);
         if (_refocus)
         {

@@ -177,6 +177,45 @@ public partial class DrawingWindowTests
     }
 
     [WindowFact]
+    public void A_scene_asked_for_in_a_frame_is_current_at_once_and_first_drawn_in_the_next_frame()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var (current, drawnInSwitch, drawnAfter, started) = GlThread.Run(() =>
+        {
+            using var host = NewHost(dir, log, "mainmenu");
+            Assert.True(host.Open());
+            for (int i = 0; i < 10; i++) host.Frame();
+            var keeper = host.World.CreateObject("Next pressed");
+            host.World.KeepAcrossLoads(keeper);
+            host.World.Attach(keeper, new SceneSwitch { Next = "scene1" });
+            long before = host.FramesDrawn;
+            host.Frame();
+            var current = host.World.CurrentScene;
+            long inSwitch = host.FramesDrawn - before;
+            host.Frame();
+            return (current, inSwitch, host.FramesDrawn - before - inSwitch, host.World.Find("Main Camera") != null);
+        });
+        Assert.Empty(log.Errors);
+        Assert.Equal("scene1", current);
+        Assert.Equal((0L, 1L), (drawnInSwitch, drawnAfter));
+        Assert.True(started);
+    }
+
+    private sealed class SceneSwitch : Behaviour
+    {
+        public string? Next;
+
+        public override void Update()
+        {
+            if (Next is null) return;
+            World.LoadScene(Next);
+            Next = null;
+        }
+    }
+
+    [WindowFact]
     public void Drawing_only_the_changed_part_gives_the_picture_drawing_it_all_gives()
     {
         _ = XServer.Display;
