@@ -520,6 +520,7 @@ internal sealed class DesktopHost : IDisposable
             atlas.BackWith(cache.TryLoad(key, atlas.PixelsPerUnit, unpack: _ => false)?.Lazy);
             _freshKey = null;
         }
+        ArtRasterizer.ReleaseCaches();
         MemorySettle.Now();
         var heap = GC.GetGCMemoryInfo();
         if (_atlas is { } a)

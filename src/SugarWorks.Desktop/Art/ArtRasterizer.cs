@@ -50,6 +50,15 @@ internal static class ArtRasterizer
     public static string GroupOf(string collection, string name) =>
         collection.Length > 0 ? collection : name.Contains('/') ? "" : ResourcesGroup;
 
+    private static volatile bool _used;
+
+    /// <summary>Lets go of what the SVG library keeps between drawings (glyphs, cached images), once the art is
+    /// made; nothing where no art was rasterised in this run (the library is not even loaded then).</summary>
+    public static void ReleaseCaches()
+    {
+        if (_used) SKGraphics.PurgeAllCaches();
+    }
+
     /// <summary>Rasterises every job at <paramref name="pixelsPerUnit"/> window pixels per world unit.</summary>
     /// <returns>The images that could be made, and (both in list order) the jobs whose SVG cannot be read or drawn:
     /// one damaged file costs its own sprite, not the game.</returns>
@@ -69,6 +78,7 @@ internal static class ArtRasterizer
     /// <remarks>Drawing differently here? Raise <see cref="ArtCache.FormatVersion"/>, or starts keep the old pixels.</remarks>
     public static RasterImage Rasterize(ArtJob job, float pixelsPerUnit)
     {
+        _used = true;
         string text;
         try { text = job.ReadSvg(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ArtException(job, e.Message); }
