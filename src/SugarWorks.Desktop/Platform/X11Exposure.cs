@@ -40,7 +40,9 @@ internal sealed unsafe partial class X11Exposure : IDisposable
         nuint found = 0;
         try
         {
-            found = Find(display, XDefaultRootWindow(display), title, Environment.ProcessId, depth: 0);
+            // No window has said its process yet when the atom does not exist.
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+            if (pidAtom != 0) found = Find(display, XDefaultRootWindow(display), pidAtom, title, Environment.ProcessId, depth: 0);
             if (found != 0) XSelectInput(display, found, ExposureMask | VisibilityChangeMask | StructureNotifyMask);
             XSync(display, 0);
         }
@@ -75,7 +77,7 @@ internal sealed unsafe partial class X11Exposure : IDisposable
     }
 
     // The window library's window sits under the root, or under a window manager's frame (a level or two down).
-    private static nuint Find(IntPtr display, nuint window, string title, int pid, int depth)
+    private static nuint Find(IntPtr display, nuint window, nuint pidAtom, string title, int pid, int depth)
     {
         if (XQueryTree(display, window, out _, out _, out var children, out uint count) == 0) return 0;
         try
@@ -83,20 +85,18 @@ internal sealed unsafe partial class X11Exposure : IDisposable
             for (uint i = 0; i < count; i++)
             {
                 var child = children[i];
-                if (PidOf(display, child) == pid && NameOf(display, child) == title) return child;
+                if (PidOf(display, child, pidAtom) == pid && NameOf(display, child) == title) return child;
             }
             if (depth < 3)
                 for (uint i = 0; i < count; i++)
-                    if (Find(display, children[i], title, pid, depth + 1) is var inner and not 0) return inner;
+                    if (Find(display, children[i], pidAtom, title, pid, depth + 1) is var inner and not 0) return inner;
             return 0;
         }
         finally { if (children != null) XFree(children); }
     }
 
-    private static long PidOf(IntPtr display, nuint window)
+    private static long PidOf(IntPtr display, nuint window, nuint atom)
     {
-        var atom = XInternAtom(display, "_NET_WM_PID", 1);
-        if (atom == 0) return -1;
         if (XGetWindowProperty(display, window, atom, 0, 1, 0, 6 /* CARDINAL */, out _, out int format, out var items, out _, out var data) != 0 || data == null)
             return -1;
         try { return format == 32 && items == 1 ? (long)*(nuint*)data : -1; }
