@@ -108,12 +108,8 @@ public sealed class SceneContract
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
         var ignored = new List<string>();
-        var behaviours = new List<Behaviour>();
-        foreach (var o in world.Objects)
-            if (!o.DestroyRequested && !o.IsDestroyed) o.GetComponents(behaviours);
-        foreach (var b in behaviours)
+        foreach (var b in LiveBehaviours(world))
         {
-            if (b.IsRemoved) continue;
             try { b.DeclareContract(new SceneContract(world, b, ignored, found)); }
             catch (Exception e) when (e is not OutOfMemoryException) { }
             ignored.Clear();
@@ -128,12 +124,8 @@ public sealed class SceneContract
     public static IReadOnlyList<string> Check(World world)
     {
         var problems = new List<string>();
-        var behaviours = new List<Behaviour>();
-        foreach (var o in world.Objects)
-            if (!o.DestroyRequested && !o.IsDestroyed) o.GetComponents(behaviours);
-        foreach (var b in behaviours)
+        foreach (var b in LiveBehaviours(world))
         {
-            if (b.IsRemoved) continue;
             var contract = new SceneContract(world, b, problems);
             try { b.DeclareContract(contract); }
             catch (Exception e) { contract.Report($"the contract could not be read: {e.Message}"); }
@@ -141,5 +133,13 @@ public sealed class SceneContract
         // The same need declared by several copies of a behaviour is one problem.
         var seen = new HashSet<string>(StringComparer.Ordinal);
         return problems.Where(seen.Add).ToList();
+    }
+
+    private static IEnumerable<Behaviour> LiveBehaviours(World world)
+    {
+        var behaviours = new List<Behaviour>();
+        foreach (var o in world.Objects)
+            if (!o.DestroyRequested && !o.IsDestroyed) o.GetComponents(behaviours);
+        return behaviours.Where(b => !b.IsRemoved);
     }
 }
