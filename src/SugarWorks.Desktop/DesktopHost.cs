@@ -68,8 +68,9 @@ internal sealed class DesktopHost : IDisposable
         _settingsPath = settingsPath;
         var scenes = _scenes = new SceneLibrary(contentRoot, registry);
         World = new World(services) { SceneLoader = scenes };
-        // While the child plays a scene, the next one is read and checked on a worker thread.
+        // A scene read ahead has said what its code loads by resource path: the art wanted may have grown.
         _scenes.Prefetched += _ => _refocus = true;
+        // While the child plays a scene, the next one is read and checked on a worker thread.
         World.SceneLoaded += name =>
         {
             _sceneBuilt |= _stepping;

@@ -42,6 +42,16 @@ public partial class DrawingWindowTests
             TestArt = scene is null,
         };
 
+    /// <summary>The game from its main menu, with an art cache: kept art is what can be let go and had again.</summary>
+    private static DesktopHost NewGameWithArtCache(TempDir dir, MemoryLog log) =>
+        new(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
+            GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+        {
+            AudioEnabled = false,
+            Throttle = false,
+            ArtCache = new Art.ArtCache(dir.File("cache"), log),
+        };
+
     private static void RunFor(DesktopHost host, double seconds)
     {
         var clock = Stopwatch.StartNew();
@@ -103,14 +113,7 @@ public partial class DrawingWindowTests
         var log = new MemoryLog();
         var (upForMenu, brought, same, afterSwitch) = GlThread.Run(() =>
         {
-            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
-                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
-            {
-                AudioEnabled = false,
-                Throttle = false,
-                // Kept art is what can be let go and had again.
-                ArtCache = new Art.ArtCache(dir.File("cache"), log),
-            };
+            using var host = NewGameWithArtCache(dir, log);
             Assert.True(host.Open());
             host.Frame();
             // The moulding stage's art is neither the menu's nor the next scene's: not on the GL's side.
@@ -143,13 +146,7 @@ public partial class DrawingWindowTests
         var log = new MemoryLog();
         var seen = GlThread.Run(() =>
         {
-            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
-                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
-            {
-                AudioEnabled = false,
-                Throttle = false,
-                ArtCache = new Art.ArtCache(dir.File("cache"), log),
-            };
+            using var host = NewGameWithArtCache(dir, log);
             Assert.True(host.Open());
             var residency = new List<(string Scene, string Up)>();
             void Play(string scene)
@@ -350,7 +347,7 @@ public partial class DrawingWindowTests
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var (idle, covered, uncovered) = GlThread.Run(() =>
+        var (idle, uncovered) = GlThread.Run(() =>
         {
             using var host = NewHost(dir, log, null);
             Assert.True(host.Open());
@@ -372,9 +369,9 @@ public partial class DrawingWindowTests
             // Longer than the timed refresh: a still picture heard about is not drawn again.
             long idle = Drawn(DesktopHost.RefreshSeconds * 1.5);
             using var other = new OtherWindow();
-            long covered = Drawn(0.3);
+            Drawn(0.3);
             other.Dispose();
-            return (idle, covered, Drawn(0.3));
+            return (idle, Drawn(0.3));
         });
         Assert.Empty(log.Errors);
         Assert.Contains(log.Lines, l => l.Text.Contains("the X server says when the window must be drawn again", StringComparison.Ordinal));
