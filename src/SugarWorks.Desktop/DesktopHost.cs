@@ -276,6 +276,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly Dictionary<string, bool> _loadsResources = new(StringComparer.Ordinal);
     private volatile bool _refocus;
     private bool _sceneBuilt, _stepping;
+    // The switch frame's length, until the scene's first picture is drawn; -1 otherwise.
+    private double _switchMs = -1;
 
     /// <summary>The art a scene shows: its own collection, those its file names, and the sprites its code
     /// loads by resource path once its behaviours have said whether they do (when it has been read ahead).</summary>
@@ -419,6 +421,7 @@ internal sealed class DesktopHost : IDisposable
             _sceneBuilt = false;
             if (_firstFrameAt >= 0)
             {
+                _switchMs = (_clock.Elapsed.TotalSeconds - now) * 1000;
                 _mustPresent = true;
                 Raylib.PollInputEvents();
                 Pace();
@@ -474,6 +477,12 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
         FramesDrawn++;
+        if (_switchMs >= 0)
+        {
+            // Once a switch, read by the switch benchmark: how long the frames at a switch took on this machine.
+            _log.Info($"Scene \"{World.CurrentScene}\": built in a frame of {_switchMs:F1} ms, first drawn in a frame of {(_clock.Elapsed.TotalSeconds - now) * 1000:F1} ms.");
+            _switchMs = -1;
+        }
         _mustPresent = false;
         _lastPresented = now;
         SettleMemory();
