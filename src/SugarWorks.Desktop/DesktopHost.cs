@@ -105,6 +105,9 @@ internal sealed class DesktopHost : IDisposable
     public bool AudioEnabled { get; init; } = true;
     /// <summary>Where rasterised art is kept between starts; null to rasterise everything at every start.</summary>
     public ArtCache? ArtCache { get; init; }
+    /// <summary>Rasterises art the cache lacks in a process of its own, so the game's stays small; none: rasterised here.</summary>
+    public ArtMaker? ArtMaker { get; init; }
+    private bool _testArt;
     /// <summary>Present only frames whose picture differs from the last one presented (off: every frame, for measuring).</summary>
     public bool SkipUnchangedFrames { get; init; } = true;
     public int ExitCode { get; private set; }
@@ -167,8 +170,11 @@ internal sealed class DesktopHost : IDisposable
         // With no start scene (a benchmark or test builds its own), nothing tells which art comes first: the
         // first frame brings the pages it draws from.
         Func<string, bool> now = first.Length == 0 ? _ => false : group => group.Length == 0 || firstArt.Contains(group);
-        // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely make it needless.
-        var warmUp = cache is null || !cache.MayHold(ppu) ? Task.Run(ArtRasterizer.WarmUp) : null;
+        _testArt = testArt;
+        // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely
+        // make it needless or a helper process will do the rasterising.
+        var apart = MakeApart();
+        var warmUp = apart is null && (cache is null || !cache.MayHold(ppu)) ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         // The first scene's file is read and checked, and its code readied, while the window opens.
@@ -176,7 +182,7 @@ internal sealed class DesktopHost : IDisposable
         var artTask = Task.Run(async () =>
         {
             var jobs = ArtRasterizer.JobsFor(await catalogTask.ConfigureAwait(false), testArt);
-            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp, now));
+            return (Jobs: jobs, Build: AtlasBuilder.Build(jobs, ppu, cache, warmUp, now, apart));
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -207,12 +213,12 @@ internal sealed class DesktopHost : IDisposable
         _frameInterval = Throttle ? 1.0 / (refresh is >= 30 and <= 240 ? refresh : 60) : 0;
         if (_fullscreen) Raylib.ToggleBorderlessWindowed();
         UpdateView();
+        using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
 
         try { World.Sprites.Catalog = catalogTask.GetAwaiter().GetResult(); }
         catch (SceneFileException e)
         {
             try { artTask.Wait(); } catch (AggregateException) { } // fails the same way; seen here so it is not left unobserved
-            fontTask.Result?.Dispose();
             _log.Error($"Cannot start: {e.Message}");
             ExitCode = 1;
             return false;
@@ -225,12 +231,13 @@ internal sealed class DesktopHost : IDisposable
             {
                 // The loader has said what is wrong with the file; an empty window would only hide it.
                 try { artTask.Wait(); } catch (AggregateException) { }
-                fontTask.Result?.Dispose();
                 ExitCode = 1;
                 return false;
             }
         }
 
+        // Art still being made (a first run): meanwhile the GL can make the shaders the first frame needs.
+        if (!artTask.IsCompleted) Renderer.WarmUp(_font);
         var (jobs, build) = artTask.GetAwaiter().GetResult();
         _jobs = jobs;
         // Nothing uploaded yet: the first frame brings the pages it draws from, the next frames the rest.
@@ -238,7 +245,6 @@ internal sealed class DesktopHost : IDisposable
         if (World.CurrentScene is { } current) Focus(current);
         else _atlas.Focus(Array.Empty<string>(), Array.Empty<string>());
         Adopted(build);
-        using (var prepared = fontTask.GetAwaiter().GetResult()) _font = FontSet.Upload(prepared, _log);
         _lastFrame = _clock.Elapsed.TotalSeconds;
         return true;
     }
@@ -250,7 +256,7 @@ internal sealed class DesktopHost : IDisposable
         if (!build.Stored.IsCompleted) _cacheWrites.Add(build.Stored);
         // Freshly made: its pages are in memory until the cache has them to give again.
         _freshKey = build.FromCache ? null : build.Key;
-        var how = build.FromCache ? "from the art cache" : "rasterised";
+        var how = build.MadeApart ? "rasterised by a helper process" : build.FromCache ? "from the art cache" : "rasterised";
         long pixels = 0, used = 0;
         foreach (var page in build.Atlas.Pages) pixels += (long)page.Width * page.Height;
         foreach (var sprite in build.Atlas.Sprites) used += (long)sprite.Width * sprite.Height;
@@ -268,7 +274,16 @@ internal sealed class DesktopHost : IDisposable
         var jobs = _jobs;
         var cache = ArtCache;
         var art = World.CurrentScene is { } current ? ArtOf(current) : new HashSet<string>();
-        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || art.Contains(group)));
+        var apart = MakeApart();
+        return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || art.Contains(group), makeApart: apart));
+    }
+
+    /// <summary>Art not in the cache is made by the helper process, where there is one and a cache for it to write to.</summary>
+    private Func<float, bool>? MakeApart()
+    {
+        if (ArtMaker is not { } maker || ArtCache is not { } cache) return null;
+        bool testArt = _testArt;
+        return ppu => maker.Make(cache.Folder, ppu, testArt);
     }
 
     private readonly Dictionary<string, HashSet<string>> _artOf = new(StringComparer.Ordinal);

@@ -14,6 +14,8 @@ public static class Program
     public static int Main(string[] args)
     {
         MemorySettle.TuneAllocator();
+        // The game started again to rasterise its art (see ArtMaker): no window, no log file, no preferences.
+        if (args.Length > 0 && args[0] == ArtMaker.Command) return ArtMaker.Run(args[1..], GameContent.Root, Console.Error);
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
@@ -62,6 +64,7 @@ public static class Program
         using var host = new DesktopHost(options, services, log, GameContent.Root, registry, ConfigPaths.HostSettingsFile())
         {
             ArtCache = options.NoArtCache ? null : new ArtCache(ConfigPaths.ArtCacheDir(), log),
+            ArtMaker = options.NoArtCache ? null : ArtMaker.ForThisProgram(log),
         };
         // Local, clearly labelled test adverts drawn in the game's own window; nothing is sent anywhere.
         services.Ads = new TestAdsSdk(host.World);

@@ -12,7 +12,7 @@ public class ArtCacheTests
     private const string Blue = "#3D7BFF";
 
     /// <summary>A content folder with a plain sprite, one with a gradient, and a template coloured two ways.</summary>
-    private sealed class ArtFixture : IDisposable
+    internal sealed class ArtFixture : IDisposable
     {
         private readonly TempDir _dir = new();
 
@@ -62,7 +62,7 @@ public class ArtCacheTests
         return build;
     }
 
-    private static void AssertSameAtlas(PackedAtlas expected, PackedAtlas actual)
+    internal static void AssertSameAtlas(PackedAtlas expected, PackedAtlas actual)
     {
         Assert.Equal(expected.PixelsPerUnit, actual.PixelsPerUnit);
         Assert.Equal(expected.Sprites, actual.Sprites);

@@ -9,4 +9,6 @@ internal sealed record AtlasBuild(PackedAtlas Atlas, bool FromCache, TimeSpan To
     public IReadOnlyList<ArtException> Failed { get; init; } = Array.Empty<ArtException>();
     /// <summary>The cache entry the atlas is (or is being) kept under; null when it is not kept.</summary>
     public string? Key { get; init; }
+    /// <summary>Rasterised by a helper process, and loaded from the cache it wrote.</summary>
+    public bool MadeApart { get; init; }
 }

@@ -10,7 +10,10 @@ internal static class AtlasBuilder
     /// <remarks>Art that cannot be read or drawn is left out and listed in <see cref="AtlasBuild.Failed"/>; such an atlas
     /// is not cached, so the next start tries the files again and says the same.</remarks>
     /// <param name="unpack">Which groups' pages a cached atlas unpacks at once (null: all).</param>
-    public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null, Func<string, bool>? unpack = null)
+    /// <param name="makeApart">Asked, when the cache does not have the art, to put it there from another
+    /// process (<see cref="ArtMaker"/>); when it says it did not, the art is rasterised here.</param>
+    public static AtlasBuild Build(IReadOnlyList<ArtJob> jobs, float pixelsPerUnit, ArtCache? cache, Task? warmUp = null, Func<string, bool>? unpack = null,
+        Func<float, bool>? makeApart = null)
     {
         var clock = Stopwatch.StartNew();
         // Each SVG is read once: its text is both the cache key and what is rasterised.
@@ -27,6 +30,8 @@ internal static class AtlasBuilder
         {
             key = ArtCache.Key(jobs, texts!, pixelsPerUnit);
             if (cache.TryLoad(key, pixelsPerUnit, unpack) is { } kept) return new AtlasBuild(kept, FromCache: true, clock.Elapsed, Task.CompletedTask) { Key = key };
+            if (makeApart?.Invoke(pixelsPerUnit) == true && cache.TryLoad(key, pixelsPerUnit, unpack) is { } made)
+                return new AtlasBuild(made, FromCache: true, clock.Elapsed, Task.CompletedTask) { Key = key, MadeApart = true };
         }
 
         try { warmUp?.Wait(); }

@@ -227,7 +227,9 @@ internal sealed class SpriteAtlas : IDisposable
         for (int p = 0; p < pages.Count; p++) buffers[p] = new byte[pages[p].Width * pages[p].Height * 4];
         var made = new AtlasSprite?[jobs.Count];
         var errors = new ArtException?[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
+        // One core is left to the game, which has its own start-up work meanwhile.
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, jobs.Count, cores, i =>
         {
             RasterImage image;
             try { image = ArtRasterizer.Rasterize(jobs[i], pixelsPerUnit); }

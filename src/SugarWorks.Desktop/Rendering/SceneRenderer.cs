@@ -242,6 +242,52 @@ internal sealed class SceneRenderer
         if (scissor) Raylib.EndScissorMode();
     }
 
+    /// <summary>
+    /// Draws, once and unseen, a little of each kind of thing a frame draws (rectangles, textured quads and
+    /// text; opaque, alpha and premultiplied; with and without a scissor), so that the GL makes its shaders
+    /// for them now. A software GL compiles one per combination on first use, which on a first run made the
+    /// first frame half a second late; called while the art is still being made, that work is hidden. The
+    /// first frame clears whatever this leaves in the back buffer.
+    /// </summary>
+    public unsafe void WarmUp(FontSet font)
+    {
+        // Made like an atlas page, so the texture sampling is the same.
+        var pixels = stackalloc uint[16];
+        for (int i = 0; i < 16; i++) pixels[i] = 0x80FFFFFF;
+        var image = new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var white = new RlColor(255, 255, 255, 255);
+        _blend = CommandBlend.Alpha;
+        foreach (bool scissor in stackalloc[] { false, true })
+        {
+            if (scissor) Raylib.BeginScissorMode(0, 0, 8, 8);
+            foreach (var mode in stackalloc[] { CommandBlend.Opaque, CommandBlend.Alpha, CommandBlend.Premultiplied })
+            {
+                SetBlend(mode);
+                Raylib.DrawRectangle(0, 0, 4, 4, white);
+                var quad = new DrawCommand
+                {
+                    Kind = CommandKind.Quad, Texture = texture.Id, R = 255, G = 255, B = 255, A = 255,
+                    P0 = new(0, 0), P1 = new(0, 4), P2 = new(4, 4), P3 = new(4, 0),
+                    T0 = new(0, 0), T1 = new(0, 1), T2 = new(1, 1), T3 = new(1, 0),
+                };
+                SubmitQuad(in quad);
+                fixed (byte* a = "a\0"u8) Raylib.DrawTextPro(font.Font, (sbyte*)a, Vector2.Zero, Vector2.Zero, 0, 12, 0, white);
+                Rlgl.DrawRenderBatchActive();
+            }
+            if (scissor) Raylib.EndScissorMode();
+        }
+        Rlgl.SetTexture(0);
+        SetBlend(CommandBlend.Alpha);
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+        QuadCount = 0;
+        Recorder?.Clear();
+    }
+
     /// <summary>Forgets the frame shown, so the next one counts as changed (the window lost its picture).</summary>
     public void Invalidate() => _anyShown = false;
 

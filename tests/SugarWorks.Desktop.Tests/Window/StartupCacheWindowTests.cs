@@ -30,7 +30,7 @@ public class StartupCacheWindowTests
     {
         using var home = new TempDir();
         var first = Shot(home, home.File("first.png"));
-        Assert.Contains("rasterised in", first.Log);
+        Assert.Contains("rasterised by a helper process in", first.Log);
         Assert.Single(Directory.GetFiles(Path.Combine(GameProcess.CacheDir(home), "art"), "*.atlas"));
 
         var second = Shot(home, home.File("second.png"));
@@ -47,6 +47,25 @@ public class StartupCacheWindowTests
         Assert.Contains("rasterised in", third.Log);
         Assert.Equal(before, CacheListing(home));
         Assert.Equal(0, a.CountDifferences(Picture.Load(home.File("third.png")), 0, a.Height * 3 / 5));
+    }
+
+    [WindowFact]
+    public void A_first_start_has_a_helper_make_its_art_and_the_game_never_loads_the_svg_library()
+    {
+        using var home = new TempDir();
+        using var game = GameProcess.Start(home, XServer.Display, null, "--scene", "hosttest", "--prefs", home.File("prefs.json"));
+        Assert.True(game.WaitForLog("First frame drawn", Timeout), game.LogSoFar);
+        Assert.Contains("rasterised by a helper process", game.LogSoFar);
+        // What a first run would otherwise keep for the rest of the game: the library's code and the memory it drew in.
+        var libraries = File.ReadAllLines($"/proc/{game.Id}/maps").Where(l => l.Contains(".so")).ToList();
+        Assert.Contains(libraries, l => l.Contains("libraylib"));
+        Assert.DoesNotContain(libraries, l => l.Contains("libSkiaSharp"));
+        game.Signal(15);
+        var run = game.Finish(Timeout);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Stdout}{run.Stderr}");
+        Assert.Empty(run.ForeignStderr);
+        Assert.DoesNotContain("ERROR", run.Stdout + run.Stderr + run.Log);
+        Assert.Single(Directory.GetFiles(Path.Combine(GameProcess.CacheDir(home), "art"), "*.atlas"));
     }
 
     [WindowFact]
