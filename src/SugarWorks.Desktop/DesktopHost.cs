@@ -313,8 +313,10 @@ internal sealed class DesktopHost : IDisposable
         if (_atlas is null) return;
         var now = ArtOf(scene);
         var soon = new HashSet<string>(StringComparer.Ordinal);
+        // A scene not read yet is being read ahead: its art is asked for when that is done (_refocus), not
+        // by parsing its file here, on the game thread, at a scene switch.
         foreach (var next in Game.Shell.SceneSequence.Following(scene))
-            if (_sceneNames.Contains(next)) soon.UnionWith(ArtOf(next));
+            if (_sceneNames.Contains(next) && (_artOf.ContainsKey(next) || _scenes.HasRead(next))) soon.UnionWith(ArtOf(next));
         soon.ExceptWith(now);
         _atlas.Focus(now, soon);
     }
@@ -450,7 +452,8 @@ internal sealed class DesktopHost : IDisposable
             _refocus = false;
             if (World.CurrentScene is { } playing) Focus(playing);
         }
-        _atlas?.Pump();
+        // A scene's first picture is drawn whole, which is frame enough: the next scenes' pages wait a frame.
+        if (_switchMs < 0) _atlas?.Pump();
 
         bool screenshot = _options.ScreenshotPath != null && _firstFrameAt >= 0 && now - _firstFrameAt >= _options.ScreenshotAfter;
         bool changed = Renderer.Prepare(World, _view, _atlas!, _font!, (_windowWidth, _windowHeight));

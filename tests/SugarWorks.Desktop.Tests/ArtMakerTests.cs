@@ -131,12 +131,9 @@ public class ArtMakerTests
         Assert.Empty(Directory.GetFiles(f.CacheFolder, "*" + ArtCache.Extension));
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_helper_program_that_is_missing_fails_or_hangs_is_given_up_on_with_one_line()
-    {
-        // The stand-in helpers are shell lines; the real one is started by the window tests.
-        if (!OperatingSystem.IsLinux()) return;
-        using var dir = new TempDir();
+    {        using var dir = new TempDir();
         var folder = dir.File("art");
         var cases = new (Func<ILog, ArtMaker> Maker, string Says)[]
         {
@@ -156,5 +153,14 @@ public class ArtMakerTests
             Assert.Contains("rasterised in the game's process", line);
             if (says == "exit code 3") Assert.Contains("it broke", line);
         }
+    }
+}
+
+/// <summary>A fact that runs shell lines as stand-in programs.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the stand-in programs are POSIX shell lines; the real helper is started by the window tests";
     }
 }

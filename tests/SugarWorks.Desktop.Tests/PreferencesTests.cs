@@ -55,6 +55,7 @@ public class PreferencesTests
         var log = new MemoryLog();
         var prefs = new FilePreferences(path, log);
         prefs.SetInt("level", 3);
+        prefs.Flush();
         var before = File.ReadAllText(path);
 
         string? temp = null;
@@ -63,16 +64,57 @@ public class PreferencesTests
             temp = Assert.Single(AtomicFile.TempsOf(path));
             throw new Crash();
         };
-        Assert.Throws<Crash>(() => prefs.SetInt("level", 4));
+        prefs.SetInt("level", 4);
+        prefs.Flush();
 
         // The new content reached the temporary file only, and that went with the failure; the real one is whole and old.
         Assert.Equal(before, File.ReadAllText(path));
         Assert.NotNull(temp);
         Assert.False(File.Exists(temp));
         Assert.Empty(AtomicFile.TempsOf(path));
+        // The game played on from memory, and said once that the change was not kept.
+        Assert.Equal(4, prefs.GetInt("level"));
+        Assert.Contains("could not be saved", Assert.Single(log.Errors));
         prefs.Dispose();
         using var restarted = new FilePreferences(path, log);
         Assert.Equal(3, restarted.GetInt("level"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_change_never_waits_for_the_disk_and_changes_made_meanwhile_go_out_together()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("preferences.json");
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(path, log);
+        using var disk = new ManualResetEventSlim(false);
+        using var atDisk = new ManualResetEventSlim(false);
+        int writes = 0;
+        prefs.BeforeRename = () =>
+        {
+            Interlocked.Increment(ref writes);
+            atDisk.Set();
+            // A disk that takes as long as the test likes.
+            Assert.True(disk.Wait(TimeSpan.FromSeconds(10)));
+        };
+
+        // Each change returns with the first write still held at the disk.
+        prefs.SetInt("AdsPopUp", 1);
+        Assert.True(atDisk.Wait(TimeSpan.FromSeconds(10)), "the first change never reached the disk");
+        prefs.SetInt("rateUsCheck", 3);
+        prefs.DeleteKey("rated");
+        prefs.SetInt("rated", 1);
+        Assert.False(File.Exists(path));
+        Assert.Equal((1, 3, 1), (prefs.GetInt("AdsPopUp"), prefs.GetInt("rateUsCheck"), prefs.GetInt("rated")));
+
+        disk.Set();
+        prefs.Dispose();
+        // The first change on its own, then one write with everything that came while it was held.
+        Assert.Equal(2, writes);
+        using var restarted = new FilePreferences(path, log);
+        Assert.Equal((1, 3, 1), (restarted.GetInt("AdsPopUp"), restarted.GetInt("rateUsCheck"), restarted.GetInt("rated")));
+        Assert.Empty(AtomicFile.TempsOf(path));
         Assert.Empty(log.Lines);
     }
 
@@ -116,6 +158,7 @@ public class PreferencesTests
         var log = new MemoryLog();
         var first = new FilePreferences(path, log);
         first.SetInt("AdsPopUp", 1);
+        first.Flush();
 
         using (var second = new FilePreferences(path, log))
         {
@@ -181,7 +224,9 @@ public class PreferencesTests
         var log = new MemoryLog();
         var prefs = new FilePreferences(Path.Combine(blocker, "preferences.json"), log);
         prefs.SetInt("a", 1);
+        prefs.Flush();
         prefs.SetInt("b", 2);
+        prefs.Flush();
         Assert.Equal((1, 2), (prefs.GetInt("a"), prefs.GetInt("b")));
         Assert.Single(log.Errors);
     }
@@ -293,6 +338,7 @@ public class PreferencesTests
         Assert.Contains($"larger than {FilePreferences.MaxFileBytes / 1024} KB", Assert.Single(log.Errors));
         Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
         prefs.SetInt("AdsPopUp", 1);
+        prefs.Flush();
         Assert.True(new FileInfo(path).Length < 100);
     }
 

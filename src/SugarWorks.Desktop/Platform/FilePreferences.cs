@@ -4,8 +4,11 @@ using SugarWorks.Engine.Platform;
 namespace SugarWorks.Desktop.Platform;
 
 /// <summary>
-/// The game's key-to-integer store as a small JSON object on disk. Every change is written at once,
-/// atomically, so a crash never loses what was there before. A file that cannot be read is set aside
+/// The game's key-to-integer store as a small JSON object on disk. Every change is written straight
+/// away, atomically, so a crash never loses what was there before; the writing (flushed to disk, which a
+/// slow disk can take tens of milliseconds over) happens on a thread of its own, so a change never holds a
+/// frame up. Changes made while a write is under way go out together in the next. <see cref="Flush"/> and
+/// <see cref="Dispose"/> wait until the last change is on disk. A file that cannot be read is set aside
 /// (renamed, never deleted) with one log line, and the game starts with an empty store.
 /// One copy of the game owns the file at a time (a lock file beside it); a second copy plays on with
 /// the values it read and keeps its own changes in memory, so a child who starts the game twice still
@@ -19,7 +22,12 @@ internal sealed class FilePreferences : IPreferences, IDisposable
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private FileStream? _lock;
+    // Read and written by the writer alone.
     private bool _writeFailed;
+    // The newest content not yet handed to the writer, and whether the writer is at work; under _gate.
+    private readonly object _gate = new();
+    private byte[]? _pending;
+    private bool _writing;
 
     public FilePreferences(string path, ILog log)
     {
@@ -33,7 +41,7 @@ internal sealed class FilePreferences : IPreferences, IDisposable
     public string LockPath => Path + ".lock";
     /// <summary>False while another copy owns the file, or when the path is not a regular file: changes stay in memory.</summary>
     public bool Saves { get; private set; } = true;
-    /// <summary>Runs between writing the temporary file and renaming it; tests use it to act out a crash.</summary>
+    /// <summary>Runs on the writer between writing the temporary file and renaming it; tests use it to act out a crash or a slow disk.</summary>
     internal Action? BeforeRename { get; set; }
     internal IReadOnlyDictionary<string, int> Values => _values;
 
@@ -150,24 +158,58 @@ internal sealed class FilePreferences : IPreferences, IDisposable
     private void Save()
     {
         if (!Saves) return;
-        try
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal),
+            PreferencesJson.Default.SortedDictionaryStringInt32);
+        lock (_gate)
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, int>(_values, StringComparer.Ordinal),
-                PreferencesJson.Default.SortedDictionaryStringInt32);
-            AtomicFile.Write(Path, bytes, BeforeRename);
-            _writeFailed = false;
+            _pending = bytes;
+            if (_writing) return;
+            _writing = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        Task.Run(WriteAll);
+    }
+
+    private void WriteAll()
+    {
+        while (true)
         {
-            // Keep playing from memory; say it once, not on every change.
-            if (!_writeFailed) _log.Error($"Preferences could not be saved to \"{Path}\": {e.Message}");
-            _writeFailed = true;
+            byte[] bytes;
+            lock (_gate)
+            {
+                if (_pending is null)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                bytes = _pending;
+                _pending = null;
+            }
+            try
+            {
+                AtomicFile.Write(Path, bytes, BeforeRename);
+                _writeFailed = false;
+            }
+            // Whatever stops a write, the game keeps playing from memory; said once, not on every change.
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (!_writeFailed) _log.Error($"Preferences could not be saved to \"{Path}\": {e.Message}");
+                _writeFailed = true;
+            }
         }
     }
 
-    /// <summary>Lets another copy of the game own the file.</summary>
+    /// <summary>Waits until every change made so far is on disk (or has failed to get there, and said so).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+            while (_writing) Monitor.Wait(_gate);
+    }
+
+    /// <summary>Writes what is left, then lets another copy of the game own the file.</summary>
     public void Dispose()
     {
+        Flush();
         _lock?.Dispose();
         _lock = null;
     }

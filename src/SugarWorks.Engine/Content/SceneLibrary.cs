@@ -178,18 +178,26 @@ public sealed class SceneLibrary : ISceneLoader
         new Builder(this, world, null, awaken: true).Build(file, Read(file));
     }
 
+    /// <summary>Whether a scene's file has been read already, so asking about it costs no parsing.</summary>
+    public bool HasRead(string sceneName)
+    {
+        lock (_lock) return _cache.ContainsKey($"scenes/{sceneName}.yaml");
+    }
+
     private YamlMappingNode Read(string file)
     {
         lock (_lock)
-        {
             if (_cache.TryGetValue(file, out var cached)) return cached;
-            // Names come from scene data; keep them inside the content folder.
-            if (file.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(file))
-                throw new SceneFileException(file, 0, "not a scene or prefab name");
-            var path = Path.Combine(_root, file);
-            if (!File.Exists(path)) throw new SceneFileException(file, 0, "no such file");
-            var stream = new YamlStream();
-            using var reader = new StreamReader(path);
+        // Names come from scene data; keep them inside the content folder.
+        if (file.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(file))
+            throw new SceneFileException(file, 0, "not a scene or prefab name");
+        var path = Path.Combine(_root, file);
+        if (!File.Exists(path)) throw new SceneFileException(file, 0, "no such file");
+        // Parsed outside the lock: the game thread asking about one file must not wait while a read-ahead
+        // parses another. Two threads parsing one file at once keep the first result; the trees are the same.
+        var stream = new YamlStream();
+        using (var reader = new StreamReader(path))
+        {
             var scanner = new Scanner(reader);
             try
             {
@@ -206,8 +214,12 @@ public sealed class SceneLibrary : ISceneLoader
                 throw new SceneFileException(file, (int)scanner.CurrentPosition.Line,
                     "not valid YAML: reading stopped here (is a '[' or '{' on this line or above left open?)");
             }
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
-                throw new SceneFileException(file, 1, "expected a mapping at the top of the file");
+        }
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
+            throw new SceneFileException(file, 1, "expected a mapping at the top of the file");
+        lock (_lock)
+        {
+            if (_cache.TryGetValue(file, out var first)) return first;
             _cache[file] = map;
             return map;
         }

@@ -179,7 +179,7 @@ public partial class DrawingWindowTests
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var (current, drawnInSwitch, drawnAfter, started) = GlThread.Run(() =>
+        var (current, drawnInSwitch, drawnAfter, started, uploadsInFirst, uploadsLater) = GlThread.Run(() =>
         {
             using var host = NewHost(dir, log, "mainmenu");
             Assert.True(host.Open());
@@ -191,13 +191,26 @@ public partial class DrawingWindowTests
             host.Frame();
             var current = host.World.CurrentScene;
             long inSwitch = host.FramesDrawn - before;
+            // Long enough for the next stage to be read ahead and its pages unpacked: they are ready to upload.
+            Thread.Sleep(1500);
+            int generation = host.Atlas!.Generation;
             host.Frame();
-            return (current, inSwitch, host.FramesDrawn - before - inSwitch, host.World.Find("Main Camera") != null);
+            int inFirst = host.Atlas.Generation - generation;
+            long drawn = host.FramesDrawn - before - inSwitch;
+            for (int i = 0; i < 30 && host.Atlas.Pending; i++)
+            {
+                Thread.Sleep(20);
+                host.Frame();
+            }
+            return (current, inSwitch, drawn, host.World.Find("Main Camera") != null, inFirst, host.Atlas.Generation - generation - inFirst);
         });
         Assert.Empty(log.Errors);
         Assert.Equal("scene1", current);
         Assert.Equal((0L, 1L), (drawnInSwitch, drawnAfter));
         Assert.True(started);
+        // The scene's first picture is drawn whole: no page of later scenes is uploaded in that frame too.
+        Assert.Equal(0, uploadsInFirst);
+        Assert.True(uploadsLater > 0, "the next stage's pages were never uploaded");
     }
 
     private sealed class SceneSwitch : Behaviour
