@@ -174,7 +174,11 @@ internal sealed class DesktopHost : IDisposable
         // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely
         // make it needless or a helper process will do the rasterising.
         var apart = MakeApart();
-        var warmUp = apart is null && (cache is null || !cache.MayHold(ppu)) ? Task.Run(ArtRasterizer.WarmUp) : null;
+        bool noneAtThisSize = cache is null || !cache.MayHold(ppu);
+        // No atlas of this density at all (a first run): the helper is needed whatever the art's key turns out to
+        // be, so it starts now rather than once the catalog and every SVG have been read to make that key.
+        if (apart is { } make && noneAtThisSize) apart = StartedNow(make, ppu);
+        var warmUp = apart is null && noneAtThisSize ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
         // The first scene's file is read and checked, and its code readied, while the window opens.
@@ -276,6 +280,13 @@ internal sealed class DesktopHost : IDisposable
         var art = World.CurrentScene is { } current ? ArtOf(current) : new HashSet<string>();
         var apart = MakeApart();
         return Task.Run(() => AtlasBuilder.Build(jobs, ppu, cache, unpack: group => group.Length == 0 || art.Contains(group), makeApart: apart));
+    }
+
+    /// <summary>The helper already at work on this density; asked for another, it is started then.</summary>
+    private static Func<float, bool> StartedNow(Func<float, bool> make, float ppu)
+    {
+        var made = Task.Run(() => make(ppu));
+        return asked => asked == ppu ? made.GetAwaiter().GetResult() : make(asked);
     }
 
     /// <summary>Art not in the cache is made by the helper process, where there is one and a cache for it to write to.</summary>
@@ -494,6 +505,8 @@ internal sealed class DesktopHost : IDisposable
             _quit = true;
         }
         Raylib.EndDrawing();
+        // On screen from here; what follows (memory given back after start-up) only delays the next frame.
+        var presented = _clock.Elapsed;
         FramesDrawn++;
         if (_switchMs >= 0)
         {
@@ -507,10 +520,10 @@ internal sealed class DesktopHost : IDisposable
 
         if (_firstFrameAt < 0)
         {
-            TimeToFirstFrame = _clock.Elapsed;
-            _firstFrameAt = _clock.Elapsed.TotalSeconds;
+            TimeToFirstFrame = presented;
+            _firstFrameAt = presented.TotalSeconds;
             // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
-            _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {SinceLaunch().TotalMilliseconds:F0} ms after the program was started.");
+            _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {(SinceLaunch() - (_clock.Elapsed - presented)).TotalMilliseconds:F0} ms after the program was started.");
             if (_readAheadLater is { } later) ReadAhead(later);
             // Looked for once the window is up and drawn: by now the window manager has it.
             _exposure = Platform.X11Exposure.Watch(WindowTitle);

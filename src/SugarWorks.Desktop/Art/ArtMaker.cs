@@ -121,9 +121,12 @@ internal sealed class ArtMaker
         var log = new WriterLog(error);
         try
         {
+            // The SVG library's first drawing readies its code, alone, while the catalog and the art's files are
+            // read: made on every core at once, that start-up costs each of them as much (a third of the time).
+            var warmUp = Task.Run(ArtRasterizer.WarmUp);
             var jobs = ArtRasterizer.JobsFor(new ContentSpriteCatalog(contentRoot), testArt);
             var cache = new ArtCache(folder, log);
-            var build = AtlasBuilder.Build(jobs, ppu, cache);
+            var build = AtlasBuilder.Build(jobs, ppu, cache, warmUp);
             if (build.FromCache) return 0;
             foreach (var e in build.Failed) error.WriteLine(e.Message);
             if (build.Key is null) return 1; // not kept: the game makes it itself and names what is wrong

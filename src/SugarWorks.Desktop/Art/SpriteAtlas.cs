@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -229,7 +230,11 @@ internal sealed class SpriteAtlas : IDisposable
         var errors = new ArtException?[jobs.Count];
         // One core is left to the game, which has its own start-up work meanwhile.
         var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.For(0, jobs.Count, cores, i =>
+        // Largest first, each taken by the next free core: a big background started last would keep the rest waiting.
+        var order = new int[jobs.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => ((long)sizes[b].Item1 * sizes[b].Item2).CompareTo((long)sizes[a].Item1 * sizes[a].Item2));
+        Parallel.ForEach(Partitioner.Create(order, loadBalance: true), cores, i =>
         {
             RasterImage image;
             try { image = ArtRasterizer.Rasterize(jobs[i], pixelsPerUnit); }

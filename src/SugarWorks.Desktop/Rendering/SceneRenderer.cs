@@ -243,44 +243,45 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>
-    /// Draws, once and unseen, a little of each kind of thing a frame draws (rectangles, textured quads and
-    /// text; opaque, alpha and premultiplied; with and without a scissor), so that the GL makes its shaders
-    /// for them now. A software GL compiles one per combination on first use, which on a first run made the
-    /// first frame half a second late; called while the art is still being made, that work is hidden. The
-    /// first frame clears whatever this leaves in the back buffer.
+    /// Draws, once and unseen, one of each combination a frame draws (the background rectangle; textured
+    /// quads opaque, alpha and premultiplied; alpha text), so that the GL makes its shaders for them now. A
+    /// software GL compiles one per combination on first use, which on a first run made the first frame some
+    /// hundred milliseconds late; called while the art is still being made, that work is hidden. Only those
+    /// combinations: each one more costs as much again. The first frame clears what this leaves.
     /// </summary>
     public unsafe void WarmUp(FontSet font)
     {
-        // Made like an atlas page, so the texture sampling is the same.
-        var pixels = stackalloc uint[16];
-        for (int i = 0; i < 16; i++) pixels[i] = 0x80FFFFFF;
-        var image = new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Sized like no atlas page is, a power of two neither way: the GL makes other shaders for textures
+        // whose sides are powers of two, and would make the pages' own again at the first frame.
+        const int w = 5, h = 3;
+        var pixels = stackalloc uint[w * h];
+        for (int i = 0; i < w * h; i++) pixels[i] = 0x80FFFFFF;
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var white = new RlColor(255, 255, 255, 255);
+        // In a frame's own order: the rectangle before the scissor, the rest inside it.
         _blend = CommandBlend.Alpha;
-        foreach (bool scissor in stackalloc[] { false, true })
-        {
-            if (scissor) Raylib.BeginScissorMode(0, 0, 8, 8);
-            foreach (var mode in stackalloc[] { CommandBlend.Opaque, CommandBlend.Alpha, CommandBlend.Premultiplied })
-            {
-                SetBlend(mode);
-                Raylib.DrawRectangle(0, 0, 4, 4, white);
-                var quad = new DrawCommand
-                {
-                    Kind = CommandKind.Quad, Texture = texture.Id, R = 255, G = 255, B = 255, A = 255,
-                    P0 = new(0, 0), P1 = new(0, 4), P2 = new(4, 4), P3 = new(4, 0),
-                    T0 = new(0, 0), T1 = new(0, 1), T2 = new(1, 1), T3 = new(1, 0),
-                };
-                SubmitQuad(in quad);
-                fixed (byte* a = "a\0"u8) Raylib.DrawTextPro(font.Font, (sbyte*)a, Vector2.Zero, Vector2.Zero, 0, 12, 0, white);
-                Rlgl.DrawRenderBatchActive();
-            }
-            if (scissor) Raylib.EndScissorMode();
-        }
-        Rlgl.SetTexture(0);
         SetBlend(CommandBlend.Alpha);
+        Raylib.DrawRectangle(0, 0, 4, 4, white);
+        Raylib.BeginScissorMode(0, 0, 8, 8);
+        foreach (var mode in stackalloc[] { CommandBlend.Opaque, CommandBlend.Alpha, CommandBlend.Premultiplied })
+        {
+            SetBlend(mode);
+            var quad = new DrawCommand
+            {
+                Kind = CommandKind.Quad, Texture = texture.Id, R = 255, G = 255, B = 255, A = 255,
+                P0 = new(0, 0), P1 = new(0, 4), P2 = new(4, 4), P3 = new(4, 0),
+                T0 = new(0, 0), T1 = new(0, 1), T2 = new(1, 1), T3 = new(1, 0),
+            };
+            SubmitQuad(in quad);
+            Rlgl.DrawRenderBatchActive();
+        }
+        SetBlend(CommandBlend.Alpha);
+        fixed (byte* a = "a\0"u8) Raylib.DrawTextPro(font.Font, (sbyte*)a, Vector2.Zero, Vector2.Zero, 0, 12, 0, white);
+        Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(texture);
