@@ -240,8 +240,10 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        // Art still being made (a first run): meanwhile the GL can make the shaders the first frame needs.
-        if (!artTask.IsCompleted) Renderer.WarmUp(_font);
+        // The GL makes the shaders frames need now, or finds them in its own disk cache: hidden while a first
+        // run's art is made, a few ms otherwise, and never a compile in the first frame of some later scene
+        // (that cache is not always complete after one run).
+        Renderer.WarmUp(_font);
         var (jobs, build) = artTask.GetAwaiter().GetResult();
         _jobs = jobs;
         // Nothing uploaded yet: the first frame brings the pages it draws from, the next frames the rest.

@@ -133,7 +133,8 @@ public class ArtMakerTests
 
     [LinuxFact]
     public void A_helper_program_that_is_missing_fails_or_hangs_is_given_up_on_with_one_line()
-    {        using var dir = new TempDir();
+    {
+        using var dir = new TempDir();
         var folder = dir.File("art");
         var cases = new (Func<ILog, ArtMaker> Maker, string Says)[]
         {

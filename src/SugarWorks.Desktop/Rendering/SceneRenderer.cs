@@ -246,7 +246,8 @@ internal sealed class SceneRenderer
     /// Draws, once and unseen, one of each combination a frame draws (the background rectangle; textured
     /// quads opaque, alpha and premultiplied; alpha text), so that the GL makes its shaders for them now. A
     /// software GL compiles one per combination on first use, which on a first run made the first frame some
-    /// hundred milliseconds late; called while the art is still being made, that work is hidden. Only those
+    /// hundred milliseconds late, and a later scene's first frame as late when one of its combinations was new;
+    /// called at every start, it is hidden behind a first run's art making and costs a few ms later on. Only those
     /// combinations: each one more costs as much again. The first frame clears what this leaves.
     /// </summary>
     public unsafe void WarmUp(FontSet font)

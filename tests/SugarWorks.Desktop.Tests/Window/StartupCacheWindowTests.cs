@@ -69,6 +69,43 @@ public class StartupCacheWindowTests
     }
 
     [WindowFact]
+    public void A_first_start_asks_its_helper_once_and_a_start_that_finds_its_art_kept_never_does()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        // A stand-in helper that notes each start and fails: the game must then make the art itself, and keep it.
+        var starts = dir.File("starts");
+        var log = new MemoryLog();
+        DesktopHost Host() => new(new HostOptions { Scene = "hosttest" }, new Services { Log = log }, log,
+            GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+        {
+            AudioEnabled = false,
+            ArtCache = new Art.ArtCache(dir.File("cache"), log),
+            ArtMaker = new Art.ArtMaker("/bin/sh", ["-c", "echo start >> \"$1\"; exit 3", "sh", starts], log),
+        };
+        var lines = GlThread.Run(() =>
+        {
+            var said = new List<string>();
+            foreach (var run in new[] { "first", "second" })
+            {
+                int before = log.Lines.Count;
+                using (var host = Host())
+                {
+                    Assert.True(host.Open(), run);
+                    host.Frame();
+                }
+                said.Add(string.Join("\n", log.Lines.Skip(before).Select(l => l.Text)));
+            }
+            return said;
+        });
+        Assert.Equal(["start"], File.ReadAllLines(starts));
+        Assert.Single(log.Lines, l => l.Text.Contains("exit code 3", StringComparison.Ordinal));
+        Assert.Contains("rasterised in", lines[0]);
+        Assert.Contains("from the art cache", lines[1]);
+        Assert.Empty(log.Errors);
+    }
+
+    [WindowFact]
     public void The_game_starts_and_draws_when_its_cache_folder_cannot_be_made()
     {
         using var home = new TempDir();
