@@ -15,7 +15,8 @@ program=${1:-}
 OUT=${2:-/tmp/sugarworks-switches}
 rm -rf "$OUT"
 mkdir -p "$OUT"
-args=(--one-run --flavour 4 --out "$OUT/play")
+# No screenshots: taking one holds the X server, and with it the game's next picture, for some ms.
+args=(--one-run --flavour 4 --no-shots --out "$OUT/play")
 [ -n "$program" ] && args+=(--program "$program")
 [ -n "${DISPLAY_NUMBER:-}" ] && args+=(--display ":$DISPLAY_NUMBER")
 

@@ -241,7 +241,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         // The GL makes the shaders frames need now, or finds them in its own disk cache: hidden while a first
-        // run's art is made, a few ms otherwise, and never a compile in the first frame of some later scene
+        // run's art is made, a few ms otherwise, rather than a compile in the first frame of a later scene
         // (that cache is not always complete after one run).
         Renderer.WarmUp(_font);
         var (jobs, build) = artTask.GetAwaiter().GetResult();

@@ -85,9 +85,10 @@ class Log:
 
 
 class Player:
-    def __init__(self, out, display, taps=False):
+    def __init__(self, out, display, taps=False, shots=True):
         self.out = out
         self.taps = taps
+        self.shots = shots
         self.display = display
         self.count = 0
         self.run_tag = ''
@@ -106,6 +107,8 @@ class Player:
     def shot(self, name):
         self.count += 1
         path = os.path.join(self.out, f'{self.count:02d}-{self.run_tag}{name}.png')
+        if not self.shots:
+            return
         subprocess.run(['import', '-window', 'root', path], env=self.env, check=True)
         print(f'  shot {os.path.basename(path)}')
 
@@ -231,6 +234,8 @@ def main():
     ap.add_argument('--from', dest='start', default='mainmenu', metavar='SCENE',
                     help='start the game at this stage instead of the menu (the flavour is then the game\'s first, 1)')
     ap.add_argument('--taps', action='store_true', help='never hold the button: carry every item by tapping it (tap to carry)')
+    ap.add_argument('--no-shots', action='store_true',
+                    help='take no screenshots: each one holds the X server, and so the game\'s next picture, for some ms')
     ap.add_argument('--no-build', action='store_true', help='use the build that is there')
     ap.add_argument('--program', metavar='PATH', help='play this built program (a release build, say) instead of the repository\'s')
     args = ap.parse_args()
@@ -263,7 +268,7 @@ def main():
     xvfb, display = start_xvfb(args.out, args.display)
     print(f'playing on {display}')
     game = None
-    player = Player(args.out, display, taps=args.taps)
+    player = Player(args.out, display, taps=args.taps, shots=not args.no_shots)
     try:
         with open(console_path, 'w') as console:
             carry = ['--tap-to-carry', 'on'] if args.taps else []
