@@ -171,13 +171,13 @@ internal sealed class DesktopHost : IDisposable
         // first frame brings the pages it draws from.
         Func<string, bool> now = first.Length == 0 ? _ => false : group => group.Length == 0 || firstArt.Contains(group);
         _testArt = testArt;
-        // Most of a first rasterising is Svg.Skia starting up: begin that at once, unless the cache will likely
-        // make it needless or a helper process will do the rasterising.
         var apart = MakeApart();
         bool noneAtThisSize = cache is null || !cache.MayHold(ppu);
         // No atlas of this density at all (a first run): the helper is needed whatever the art's key turns out to
         // be, so it starts now rather than once the catalog and every SVG have been read to make that key.
         if (apart is { } make && noneAtThisSize) apart = StartedNow(make, ppu);
+        // Most of a first rasterising here is Svg.Skia starting up: begin that at once, unless the cache will
+        // likely make it needless or a helper process will do the rasterising.
         var warmUp = apart is null && noneAtThisSize ? Task.Run(ArtRasterizer.WarmUp) : null;
         var fontTask = Task.Run(() => FontSet.Prepare());
         var catalogTask = Task.Run(() => new ContentSpriteCatalog(_contentRoot));
