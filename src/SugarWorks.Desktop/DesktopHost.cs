@@ -81,7 +81,10 @@ internal sealed class DesktopHost : IDisposable
             }
             // Before the first picture, the start-up work has the cores; reading ahead waits for it.
             if (_firstFrameAt < 0) _readAheadLater = name;
-            else ReadAhead(name);
+            else
+            {
+                SettleWhenRead(name, ReadAhead(name));
+            }
             Focus(name);
         };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
@@ -373,10 +376,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private static unsafe IntPtr GetWindowHandle() => (IntPtr)Raylib.GetWindowHandle();
-    private void ReadAhead(string scene)
-    {
-        foreach (var next in Game.Shell.SceneSequence.Following(scene)) _scenes.Prefetch(next);
-    }
+    private Task[] ReadAhead(string scene) => Game.Shell.SceneSequence.Following(scene).Select(_scenes.Prefetch).ToArray();
 
     /// <summary>Reads and checks a scene ahead of need on a worker thread (the one after each scene is, by itself).</summary>
     public Task Prefetch(string scene) => _scenes.Prefetch(scene);
@@ -519,6 +519,7 @@ internal sealed class DesktopHost : IDisposable
         _mustPresent = false;
         _lastPresented = now;
         SettleMemory();
+        SettleAfterReadAhead(now);
 
         if (_firstFrameAt < 0)
         {
@@ -526,7 +527,10 @@ internal sealed class DesktopHost : IDisposable
             _firstFrameAt = presented.TotalSeconds;
             // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
             _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {(SinceLaunch() - (_clock.Elapsed - presented)).TotalMilliseconds:F0} ms after the program was started.");
-            if (_readAheadLater is { } later) ReadAhead(later);
+            if (_readAheadLater is { } later)
+            {
+                SettleWhenRead(later, ReadAhead(later));
+            }
             // Looked for once the window is up and drawn: by now the window manager has it.
             _exposure = Platform.X11Exposure.Watch(WindowTitle);
             _log.Info(_exposure is { } x ? $"Drawing: the X server says when the window must be drawn again (window 0x{x.Window:x})."
@@ -569,6 +573,47 @@ internal sealed class DesktopHost : IDisposable
         if (_atlas is { } a)
             _log.Info($"Memory given back after start-up: managed heap {heap.HeapSizeBytes >> 20} MB ({heap.TotalCommittedBytes >> 20} MB committed); " +
                       $"art on the GL's side {a.ResidentPages} of {a.PageCount} pages, {a.ResidentBytes >> 20} MB ({a.Residency}).");
+    }
+
+    // The scene whose next scenes are being read ahead and their art unpacked, and those readings; once they
+    // are done, their garbage goes back.
+    private string? _quietScene;
+    private Task[] _quietReads = Array.Empty<Task>();
+    private double _quietNotBefore;
+    private Task? _quietSettle;
+    /// <summary>After a switch, not before the scene has had its first second: its first tweens run undisturbed.</summary>
+    private const double QuietAfterSwitchSeconds = 1.0;
+
+    private void SettleWhenRead(string scene, Task[] reads)
+    {
+        (_quietScene, _quietReads) = (scene, reads);
+        _quietNotBefore = _clock.Elapsed.TotalSeconds + QuietAfterSwitchSeconds;
+    }
+
+    /// <summary>
+    /// Once a scene's next scenes are read and checked and their art is on the GL's side: the read-ahead's
+    /// parsing, the old scene's objects and the unpacked pages are garbage that a game standing still would
+    /// otherwise keep committed for good (a steady frame allocates nothing, so no collection comes by itself).
+    /// </summary>
+    private void SettleAfterReadAhead(double now)
+    {
+        if (_quietScene is not { } scene || _settle || _reraster != null || _refocus || now < _quietNotBefore) return;
+        if (_quietSettle is { IsCompleted: false }) return;
+        if (_atlas is { Pending: true }) return;
+        foreach (var read in _quietReads)
+            if (!read.IsCompleted) return;
+        (_quietScene, _quietReads) = (null, Array.Empty<Task>());
+        // On a worker, right after a picture went up: the collection stops the game thread only where it runs
+        // managed code, and the frame's wait for its turn mostly covers it.
+        var log = _log;
+        _quietSettle = Task.Run(() =>
+        {
+            var took = System.Diagnostics.Stopwatch.StartNew();
+            MemorySettle.Now();
+            var heap = GC.GetGCMemoryInfo();
+            log.Info($"Memory given back once the scenes after \"{scene}\" were read: managed heap {heap.HeapSizeBytes >> 20} MB " +
+                     $"({heap.TotalCommittedBytes >> 20} MB committed), in {took.Elapsed.TotalMilliseconds:F1} ms.");
+        });
     }
 
     /// <summary>

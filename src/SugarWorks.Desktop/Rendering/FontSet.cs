@@ -79,16 +79,30 @@ internal sealed class FontSet : IDisposable
             if (glyphs == null) continue;
 
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-            // As Raylib does: each glyph's image is cut from the atlas, so drawing text into images still works.
+            // Packed by the glyphs' own heights, not in rows a whole line high, and cut below the last glyph:
+            // on a software GL the texture is the process's own memory, 8 MB uncut.
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 1);
+            CutBelowGlyphs(ref atlas, recs, codepoints.Length);
+            // Text is only ever drawn from the atlas's texture: each glyph's own image (Raylib keeps a copy cut
+            // from the atlas, for drawing text into images) would be megabytes kept for nothing.
             for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                glyphs[i].Image = default;
             }
             return new PreparedFont(path, glyphs, recs, codepoints.Length, atlas);
         }
         return null;
+    }
+
+    private static unsafe void CutBelowGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        // The padding below the lowest glyph stays: filtering at its edge reads transparent pixels, as before.
+        int height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + GlyphPadding);
+        if (height <= 0 || height >= atlas.Height) return;
+        fixed (Image* image = &atlas) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>Makes the prepared font's texture (GL thread only) and takes over its memory; Raylib's own font when there is none.</summary>

@@ -213,6 +213,54 @@ public partial class DrawingWindowTests
         Assert.True(uploadsLater > 0, "the next stage's pages were never uploaded");
     }
 
+    [WindowFact]
+    public void Once_the_scenes_after_a_scene_are_read_and_their_art_is_up_the_memory_goes_back_once_and_not_in_its_first_second()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        const string GivenBack = "Memory given back once the scenes after ";
+        var seen = GlThread.Run(() =>
+        {
+            using var host = NewGameWithArtCache(dir, log);
+            Assert.True(host.Open());
+            var found = new List<(string Scene, double After, bool NextRead, bool Pending)>();
+            int Given() => log.Lines.Count(l => l.Text.StartsWith(GivenBack, StringComparison.Ordinal));
+            foreach (var scene in new[] { "mainmenu", "scene1", "scene1" })
+            {
+                // The menu is the scene the game opens on; then scene1, and scene1 again.
+                if (found.Count > 0) host.World.LoadScene(scene);
+                var clock = Stopwatch.StartNew();
+                int before = Given();
+                double at = -1;
+                bool nextRead = false, pending = true;
+                while (clock.Elapsed.TotalSeconds < 3)
+                {
+                    host.Frame();
+                    if (at < 0 && Given() > before)
+                    {
+                        at = clock.Elapsed.TotalSeconds;
+                        nextRead = host.Prefetch(Game.Shell.SceneSequence.Following(scene)[0]).IsCompleted;
+                        pending = host.Atlas!.Pending;
+                    }
+                    Thread.Sleep(5);
+                }
+                found.Add((scene, at, nextRead, pending));
+            }
+            return found;
+        });
+        Assert.Empty(log.Errors);
+        // One line for each start of a scene (the same scene again is a start too), each after its first
+        // second, once what follows it was read and its art was up.
+        Assert.Equal(new[] { "mainmenu", "scene1", "scene1" }, seen.Select(s => s.Scene));
+        foreach (var (scene, after, nextRead, pending) in seen)
+        {
+            Assert.True(after >= 1.0, $"{scene}: memory given back {after:F2} s after it started");
+            Assert.True(nextRead && !pending, $"{scene}: memory given back before what follows was ready (read {nextRead}, pages to come {pending})");
+        }
+        Assert.Equal(3, log.Lines.Count(l => l.Text.StartsWith(GivenBack, StringComparison.Ordinal)));
+    }
+
     private sealed class SceneSwitch : Behaviour
     {
         public string? Next;

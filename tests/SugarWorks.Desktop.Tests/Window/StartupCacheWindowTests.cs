@@ -125,7 +125,7 @@ public class StartupCacheWindowTests
     }
 
     [WindowFact]
-    public unsafe void The_font_made_off_the_GL_thread_is_the_one_raylib_loads_itself()
+    public unsafe void The_font_made_off_the_GL_thread_writes_as_raylibs_own_in_less_memory()
     {
         _ = XServer.Display;
         var path = FontSet.Candidates.FirstOrDefault(File.Exists);
@@ -142,31 +142,49 @@ public class StartupCacheWindowTests
             Assert.False(ours.IsFallback);
             var codepoints = FontSet.Codepoints();
             var theirs = Raylib.LoadFontEx(path!, FontSet.BaseSize, codepoints, codepoints.Length);
+            // Filtered as ours is, so the two write alike at any size.
+            Raylib.SetTextureFilter(theirs.Texture, TextureFilter.Bilinear);
             try
             {
                 var o = ours.Font;
                 Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (o.BaseSize, o.GlyphCount, o.GlyphPadding));
-                Assert.Equal((theirs.Texture.Width, theirs.Texture.Height), (o.Texture.Width, o.Texture.Height));
+                // Packed tighter and cut below the last glyph: the same width, far fewer rows.
+                Assert.Equal(theirs.Texture.Width, o.Texture.Width);
+                Assert.True(o.Texture.Height * 4 <= theirs.Texture.Height * 3, $"font texture {o.Texture.Width}x{o.Texture.Height}, Raylib's {theirs.Texture.Width}x{theirs.Texture.Height}");
+                var placed = new List<Rectangle>();
                 for (int i = 0; i < o.GlyphCount; i++)
                 {
-                    Assert.Equal(theirs.Recs[i], o.Recs[i]);
-                    var (g, t) = (o.Glyphs[i], theirs.Glyphs[i]);
-                    Assert.Equal((t.Value, t.OffsetX, t.OffsetY, t.AdvanceX, t.Image.Width, t.Image.Height),
-                        (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, g.Image.Width, g.Image.Height));
+                    var (g, t, r) = (o.Glyphs[i], theirs.Glyphs[i], o.Recs[i]);
+                    Assert.Equal((t.Value, t.OffsetX, t.OffsetY, t.AdvanceX, theirs.Recs[i].Width, theirs.Recs[i].Height),
+                        (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, r.Width, r.Height));
+                    // No copy of each glyph kept beside the texture.
+                    Assert.True(g.Image.Data == null, $"glyph {g.Value} keeps an image");
+                    // Inside the texture with its padding, and clear of every other glyph's padding.
+                    int p = o.GlyphPadding;
+                    Assert.True(r.X >= p && r.Y >= p && r.X + r.Width + p <= o.Texture.Width && r.Y + r.Height + p <= o.Texture.Height, $"glyph {g.Value} at {r.X},{r.Y} is not inside the texture with its padding");
+                    var padded = new Rectangle(r.X - p, r.Y - p, r.Width + 2 * p, r.Height + 2 * p);
+                    foreach (var q in placed)
+                        Assert.False(r.Width > 0 && q.Width > 0 && padded.X < q.X + q.Width && q.X < padded.X + padded.Width && padded.Y < q.Y + q.Height && q.Y < padded.Y + padded.Height,
+                            $"glyph {g.Value} overlaps another's padding");
+                    placed.Add(r);
                 }
-                var a = Raylib.LoadImageFromTexture(o.Texture);
-                var b = Raylib.LoadImageFromTexture(theirs.Texture);
-                try
+
+                // The same text, at the base size and small, on whole and part pixels: the same picture
+                // (texture coordinates over another height may round a pixel's shade by one step).
+                const string text = "Ça va? Äpfel und Öl, 0123 \u2014 jumpy quiz!";
+                var a = Write(o, text);
+                var b = Write(theirs, text);
+                Assert.Equal(a.Length, b.Length);
+                int inked = 0, differing = 0, worst = 0;
+                for (int i = 0; i < a.Length; i++)
                 {
-                    int bytes = Raylib.GetPixelDataSize(a.Width, a.Height, a.Format);
-                    Assert.Equal(a.Format, b.Format);
-                    Assert.True(new ReadOnlySpan<byte>(a.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(b.Data, bytes)), "the glyph atlases differ");
+                    if (b[i] != 255) inked++;
+                    int d = Math.Abs(a[i] - b[i]);
+                    if (d > 0) differing++;
+                    worst = Math.Max(worst, d);
                 }
-                finally
-                {
-                    Raylib.UnloadImage(a);
-                    Raylib.UnloadImage(b);
-                }
+                Assert.True(inked > 20_000, $"only {inked} inked channel values: the text was not drawn");
+                Assert.True(worst <= 1, $"text differs by up to {worst} of 255 in {differing} channel values");
             }
             finally
             {
@@ -182,5 +200,26 @@ public class StartupCacheWindowTests
         });
         Assert.Single(log.Lines, l => l.Text.StartsWith("No rounded system font", StringComparison.Ordinal));
         Assert.Empty(log.Errors);
+    }
+
+    /// <summary>The text written black on white with the font at two sizes, read back as RGBA.</summary>
+    private static unsafe byte[] Write(Font font, string text)
+    {
+        var target = Raylib.LoadRenderTexture(1200, 260);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.White);
+            Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(10, 5), FontSet.BaseSize, 2, Color.Black);
+            Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(10.4f, 180.6f), 37, 1, Color.Black);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try { return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(); }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
     }
 }
