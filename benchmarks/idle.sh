@@ -90,7 +90,9 @@ measure() {
   b=$(awk '{ print $14 + $15 }' /proc/"$pid"/stat)
   threads "$pid" | sort -k1,1 >"$OUT/t1"
   local rss peak
-  rss=$(awk '/VmRSS/ { print int($2 / 1024) }' /proc/"$pid"/status)
+  # smaps_rollup counts every page; the status file's VmRSS is summed from per-CPU counters that may
+  # lag by megabytes on a machine with many cores (proc(5)).
+  rss=$(awk '/^Rss:/ { print int($2 / 1024) }' /proc/"$pid"/smaps_rollup 2>/dev/null || awk '/VmRSS/ { print int($2 / 1024) }' /proc/"$pid"/status)
   peak=$(awk '/VmHWM/ { print int($2 / 1024) }' /proc/"$pid"/status)
   # Thread CPU over the measured stretch, llvmpipe's rasteriser threads counted together.
   local top
