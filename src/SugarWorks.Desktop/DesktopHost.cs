@@ -315,7 +315,10 @@ internal sealed class DesktopHost : IDisposable
     private HashSet<string> ArtOf(string scene)
     {
         if (_artOf.TryGetValue(scene, out var known)) return known;
-        var art = new HashSet<string>(_scenes.CollectionsOf(scene), StringComparer.Ordinal) { scene };
+        var named = _scenes.ArtNamedBy(scene);
+        var art = new HashSet<string>(named.Collections, StringComparer.Ordinal) { scene };
+        // Big common art has pages of its own: up where the scene's files name it.
+        foreach (var (collection, sprite) in named.Sprites) art.Add(Art.ArtRasterizer.OwnGroup(collection, sprite));
         bool? resources = _loadsResources.TryGetValue(scene, out var seen) ? seen : _scenes.DeclaredResourcesOf(scene) is { } declared ? declared.Count > 0 : null;
         if (resources == true) art.Add(Art.ArtRasterizer.ResourcesGroup);
         // Not known yet: asked again when the read-ahead has said.

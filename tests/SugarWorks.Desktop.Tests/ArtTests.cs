@@ -86,6 +86,24 @@ public class ArtTests
         Assert.Contains(ArtRasterizer.JobsFor(catalog), j => j.Collection == "hosttest");
     }
 
+    [Theory]
+    [InlineData("common", "panel", 8f, 2f, "common/panel")]   // a window-sized panel: a group of its own
+    [InlineData("common", "strip", 16f, 1f, "common/strip")]  // just big enough
+    [InlineData("common", "button", 3.9f, 4f, "common")]     // just too small
+    [InlineData("scene2", "bg_l", 8.6f, 6.3f, "scene2")]     // a scene's own art goes with its scene anyway
+    [InlineData("", "ui/loading_bar", 20f, 20f, "")]          // shared art stays shared
+    [InlineData("", "stick_big", 20f, 20f, "resources")]     // sprites code loads by resource path
+    public void Big_common_art_has_a_group_of_its_own(string collection, string name, float width, float height, string group) =>
+        Assert.Equal(group, ArtRasterizer.GroupOf(collection, name, new System.Numerics.Vector2(width, height)));
+
+    [Fact]
+    public void The_games_grown_up_panels_and_loading_curtain_are_each_a_group_of_their_own()
+    {
+        var own = ArtRasterizer.JobsFor(new ContentSpriteCatalog(GameContent.Root), testArt: false)
+            .Where(j => j.Group.Contains('/')).Select(j => j.Group).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "common/loading_bg", "common/panel_dialog", "common/panel_privacy" }, own);
+    }
+
     [Fact]
     public void Every_sprite_of_the_game_rasterises_and_packs_without_overlap()
     {

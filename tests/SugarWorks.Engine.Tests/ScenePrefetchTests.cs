@@ -122,9 +122,17 @@ public class ScenePrefetchTests
                       - ParticleEmitter: { collection: fx, spriteName: dot }
               - prefab: badge
               - prefab: badge
+              - name: Sign
+                components:
+                  - ToolkitSprite: { collection: shop, spriteName: "sign_$n" }
+                  - ToolkitSprite: { collection: "$which", spriteName: awning }
             """);
         var host = dir.Host();
         Assert.Equal(new[] { "common", "fx", "shop" }, host.Library.CollectionsOf("shop").Order(StringComparer.Ordinal));
+        // Each sprite named with its collection, once; names still to be filled in are no name.
+        var named = host.Library.ArtNamedBy("shop");
+        Assert.Equal(new[] { ("common", "star"), ("fx", "dot"), ("shop", "till") }, named.Sprites.Order());
         Assert.Empty(host.Library.CollectionsOf("nowhere"));
+        Assert.Empty(host.Library.ArtNamedBy("nowhere").Sprites);
     }
 }

@@ -35,7 +35,10 @@ internal static class ArtRasterizer
         var jobs = new List<ArtJob>();
         foreach (var (collection, name, source) in catalog.AllSources)
             if (testArt || !collection.EndsWith(TestCollectionSuffix, StringComparison.Ordinal))
-                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, catalog.NaturalSize(collection, name), GroupOf(collection, name)));
+            {
+                var natural = catalog.NaturalSize(collection, name);
+                jobs.Add(new ArtJob(collection, name, source.File, source.ReadSvg, natural, GroupOf(collection, name, natural)));
+            }
         jobs.Add(new ArtJob(BuiltInCollection, DotName, "(built-in dot)", () => DotSvg, new Vector2(0.32f)));
         jobs.Add(new ArtJob(BuiltInCollection, WhiteName, "(built-in white)", () => WhiteSvg, new Vector2(0.08f)));
         return jobs;
@@ -49,6 +52,21 @@ internal static class ArtRasterizer
     /// scene files, like the loading bar) are shared, the others are <see cref="ResourcesGroup"/>.</summary>
     public static string GroupOf(string collection, string name) =>
         collection.Length > 0 ? collection : name.Contains('/') ? "" : ResourcesGroup;
+
+    /// <summary>The collection nearly every scene draws from: buttons, hints, sparkles.</summary>
+    public const string CommonCollection = "common";
+
+    /// <summary>Common art at least this big (in world units squared; the window is about 64) is shown by a few
+    /// scenes only: the grown-ups' panels, the loading curtain. Packed with the rest, every scene would hold it.</summary>
+    public const float OwnPageArea = 16f;
+
+    /// <summary>As <see cref="GroupOf(string, string)"/>, but big common art is a group of its own
+    /// (<see cref="OwnGroup"/>), on the GL's side only for the scenes whose files name it.</summary>
+    public static string GroupOf(string collection, string name, Vector2 naturalSize) =>
+        collection == CommonCollection && naturalSize.X * naturalSize.Y >= OwnPageArea ? OwnGroup(collection, name) : GroupOf(collection, name);
+
+    /// <summary>The group of a sprite that has pages of its own.</summary>
+    public static string OwnGroup(string collection, string name) => collection + "/" + name;
 
     private static volatile bool _used;
 

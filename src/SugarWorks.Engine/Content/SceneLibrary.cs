@@ -141,32 +141,42 @@ public sealed class SceneLibrary : ISceneLoader
     /// the art worth having ready when it starts. Art its code picks at run time may be more. Empty for a
     /// file that cannot be read (its load says why).
     /// </summary>
-    public IReadOnlyCollection<string> CollectionsOf(string sceneName)
+    public IReadOnlyCollection<string> CollectionsOf(string sceneName) => ArtNamedBy(sceneName).Collections;
+
+    /// <summary>
+    /// The collections a scene's file names (as <see cref="CollectionsOf"/>), and each sprite it names in
+    /// one ("collection:" and "spriteName:" side by side).
+    /// </summary>
+    public (IReadOnlyCollection<string> Collections, IReadOnlyCollection<(string Collection, string Sprite)> Sprites) ArtNamedBy(string sceneName)
     {
         var found = new HashSet<string>(StringComparer.Ordinal);
-        try { Collect(Read($"scenes/{sceneName}.yaml"), found, new HashSet<string>(StringComparer.Ordinal)); }
+        var sprites = new HashSet<(string, string)>();
+        try { Collect(Read($"scenes/{sceneName}.yaml"), found, sprites, new HashSet<string>(StringComparer.Ordinal)); }
         catch (SceneFileException) { }
-        return found;
+        return (found, sprites);
     }
 
-    private void Collect(YamlNode node, HashSet<string> found, HashSet<string> prefabs)
+    private void Collect(YamlNode node, HashSet<string> found, HashSet<(string, string)> sprites, HashSet<string> prefabs)
     {
         switch (node)
         {
             case YamlMappingNode map:
+                string? collection = null, sprite = null;
                 foreach (var (k, v) in map.Children)
                 {
-                    if (k is YamlScalarNode { Value: "collection" } && v is YamlScalarNode { Value: { Length: > 0 } c } && c.IndexOf('$') < 0) found.Add(c);
+                    if (k is YamlScalarNode { Value: "collection" } && v is YamlScalarNode { Value: { Length: > 0 } c } && c.IndexOf('$') < 0) found.Add(collection = c);
+                    else if (k is YamlScalarNode { Value: "spriteName" } && v is YamlScalarNode { Value: { Length: > 0 } n } && n.IndexOf('$') < 0) sprite = n;
                     else if (k is YamlScalarNode { Value: "prefab" } && v is YamlScalarNode { Value: { } prefab } && prefabs.Add(prefab))
                     {
-                        try { Collect(Read($"prefabs/{prefab}.yaml"), found, prefabs); }
+                        try { Collect(Read($"prefabs/{prefab}.yaml"), found, sprites, prefabs); }
                         catch (SceneFileException) { }
                     }
-                    else Collect(v, found, prefabs);
+                    else Collect(v, found, sprites, prefabs);
                 }
+                if (collection != null && sprite != null) sprites.Add((collection, sprite));
                 break;
             case YamlSequenceNode seq:
-                foreach (var item in seq.Children) Collect(item, found, prefabs);
+                foreach (var item in seq.Children) Collect(item, found, sprites, prefabs);
                 break;
         }
     }

@@ -174,6 +174,42 @@ public partial class DrawingWindowTests
     }
 
     [WindowFact]
+    public void Big_common_art_is_up_only_for_the_scenes_whose_files_name_it_and_the_scene_before()
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        var seen = GlThread.Run(() =>
+        {
+            using var host = NewGameWithArtCache(dir, log);
+            Assert.True(host.Open());
+            var residency = new Dictionary<string, string>();
+            foreach (var scene in new[] { "mainmenu", "scene1", "scene3", "scene5" })
+            {
+                if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
+                host.Frame();
+                foreach (var next in Game.Shell.SceneSequence.Following(scene)) host.Prefetch(next).Wait();
+                for (int i = 0; i < 30; i++) host.Frame();
+                residency[scene] = host.Atlas!.Residency;
+            }
+            return residency;
+        });
+        Assert.Empty(log.Errors);
+        // The grown-ups' panels are the menu's; the loading curtain opens scene1 and scene6 (after scene5).
+        var cases = new (string Scene, string Group, bool Up)[]
+        {
+            ("mainmenu", "common/panel_privacy", true), ("mainmenu", "common/panel_dialog", true), ("mainmenu", "common/loading_bg", true),
+            ("scene1", "common/panel_privacy", false), ("scene1", "common/panel_dialog", false), ("scene1", "common/loading_bg", true),
+            ("scene3", "common/panel_privacy", false), ("scene3", "common/loading_bg", false),
+            ("scene5", "common/loading_bg", true),
+        };
+        foreach (var (scene, group, up) in cases)
+            Assert.True(up == seen[scene].Contains(group + " ", StringComparison.Ordinal), $"{scene}: {group} {(up ? "not up" : "up")}: {seen[scene]}");
+        // The rest of the common art is up everywhere.
+        foreach (var (scene, up) in seen) Assert.Contains("common ", up);
+    }
+
+    [WindowFact]
     public void A_scene_asked_for_in_a_frame_is_current_at_once_and_first_drawn_in_the_next_frame()
     {
         _ = XServer.Display;
