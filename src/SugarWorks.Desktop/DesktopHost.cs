@@ -81,10 +81,7 @@ internal sealed class DesktopHost : IDisposable
             }
             // Before the first picture, the start-up work has the cores; reading ahead waits for it.
             if (_firstFrameAt < 0) _readAheadLater = name;
-            else
-            {
-                SettleWhenRead(name, ReadAhead(name));
-            }
+            else SettleWhenRead(name, ReadAhead(name));
             Focus(name);
         };
         Renderer = new SceneRenderer(log) { SaveFill = !options.FullRedraw };
@@ -530,10 +527,7 @@ internal sealed class DesktopHost : IDisposable
             _firstFrameAt = presented.TotalSeconds;
             // Read by the start-up benchmark: a start is timed from the program's launch, runtime start-up included.
             _log.Info($"First frame drawn {TimeToFirstFrame.TotalMilliseconds:F0} ms after the window was asked for, {(SinceLaunch() - (_clock.Elapsed - presented)).TotalMilliseconds:F0} ms after the program was started.");
-            if (_readAheadLater is { } later)
-            {
-                SettleWhenRead(later, ReadAhead(later));
-            }
+            if (_readAheadLater is { } later) SettleWhenRead(later, ReadAhead(later));
             // Looked for once the window is up and drawn: by now the window manager has it.
             _exposure = Platform.X11Exposure.Watch(WindowTitle);
             _log.Info(_exposure is { } x ? $"Drawing: the X server says when the window must be drawn again (window 0x{x.Window:x})."

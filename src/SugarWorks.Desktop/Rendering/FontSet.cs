@@ -99,7 +99,7 @@ internal sealed class FontSet : IDisposable
     {
         float bottom = 0;
         for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
-        // The padding below the lowest glyph stays: filtering at its edge reads transparent pixels, as before.
+        // The padding below the lowest glyph stays: filtering at its edge reads transparent pixels.
         int height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + GlyphPadding);
         if (height <= 0 || height >= atlas.Height) return;
         fixed (Image* image = &atlas) Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, height));
