@@ -138,29 +138,31 @@ public partial class DrawingWindowTests
         Assert.Contains("scene1", afterSwitch);
     }
 
+    /// <summary>The game played scene by scene, each until what follows it is read ahead and its art is up: what is on the GL's side then.</summary>
+    private static List<(string Scene, string Up)> ResidencyWhilePlaying(TempDir dir, MemoryLog log, params string[] scenes) => GlThread.Run(() =>
+    {
+        using var host = NewGameWithArtCache(dir, log);
+        Assert.True(host.Open());
+        var residency = new List<(string Scene, string Up)>();
+        foreach (var scene in scenes)
+        {
+            if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
+            host.Frame();
+            // What comes next is read ahead on a worker; once it has said, its art comes a page a frame.
+            foreach (var next in Game.Shell.SceneSequence.Following(scene)) host.Prefetch(next).Wait();
+            for (int i = 0; i < 30; i++) host.Frame();
+            residency.Add((scene, host.Atlas!.Residency));
+        }
+        return residency;
+    });
+
     [WindowFact]
     public void Sprites_code_loads_by_resource_path_are_up_only_for_the_scenes_that_say_they_load_them_and_the_scene_before()
     {
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var seen = GlThread.Run(() =>
-        {
-            using var host = NewGameWithArtCache(dir, log);
-            Assert.True(host.Open());
-            var residency = new List<(string Scene, string Up)>();
-            void Play(string scene)
-            {
-                if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
-                host.Frame();
-                // What comes next is read ahead on a worker; once it has said, its art comes a page a frame.
-                foreach (var next in Game.Shell.SceneSequence.Following(scene)) host.Prefetch(next).Wait();
-                for (int i = 0; i < 30; i++) host.Frame();
-                residency.Add((scene, host.Atlas!.Residency));
-            }
-            foreach (var scene in new[] { "mainmenu", "scene1", "scene5", "scene6", "scene7", "scene8", "scene9", "scene11" }) Play(scene);
-            return residency;
-        });
+        var seen = ResidencyWhilePlaying(dir, log, "mainmenu", "scene1", "scene5", "scene6", "scene7", "scene8", "scene9", "scene11");
         Assert.Empty(log.Errors);
         // The toppings, wrapping and eating stages dress lollipops from those sprites; the freezing stage is
         // the one before the toppings; the packing stage after them does not show them.
@@ -179,21 +181,7 @@ public partial class DrawingWindowTests
         _ = XServer.Display;
         using var dir = new TempDir();
         var log = new MemoryLog();
-        var seen = GlThread.Run(() =>
-        {
-            using var host = NewGameWithArtCache(dir, log);
-            Assert.True(host.Open());
-            var residency = new Dictionary<string, string>();
-            foreach (var scene in new[] { "mainmenu", "scene1", "scene3", "scene5" })
-            {
-                if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
-                host.Frame();
-                foreach (var next in Game.Shell.SceneSequence.Following(scene)) host.Prefetch(next).Wait();
-                for (int i = 0; i < 30; i++) host.Frame();
-                residency[scene] = host.Atlas!.Residency;
-            }
-            return residency;
-        });
+        var seen = ResidencyWhilePlaying(dir, log, "mainmenu", "scene1", "scene3", "scene5").ToDictionary(s => s.Scene, s => s.Up);
         Assert.Empty(log.Errors);
         // The grown-ups' panels are the menu's; the loading curtain opens scene1 and scene6 (after scene5).
         var cases = new (string Scene, string Group, bool Up)[]
