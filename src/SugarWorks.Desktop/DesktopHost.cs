@@ -600,10 +600,14 @@ internal sealed class DesktopHost : IDisposable
         foreach (var read in _quietReads)
             if (!read.IsCompleted) return;
         (_quietScene, _quietReads) = (null, Array.Empty<Task>());
+        _quietSettle = SettleOnWorker(scene, _log);
+    }
+
+    // Apart from the check above: a lambda there would make its closure on every frame, not only this once.
+    private static Task SettleOnWorker(string scene, ILog log) =>
         // On a worker, right after a picture went up: the collection stops the game thread only where it runs
         // managed code, and the frame's wait for its turn mostly covers it.
-        var log = _log;
-        _quietSettle = Task.Run(() =>
+        Task.Run(() =>
         {
             var took = System.Diagnostics.Stopwatch.StartNew();
             MemorySettle.Now();
@@ -611,7 +615,6 @@ internal sealed class DesktopHost : IDisposable
             log.Info($"Memory given back once the scenes after \"{scene}\" were read: managed heap {heap.HeapSizeBytes >> 20} MB " +
                      $"({heap.TotalCommittedBytes >> 20} MB committed), in {took.Elapsed.TotalMilliseconds:F1} ms.");
         });
-    }
 
     /// <summary>
     /// Does the back buffer still hold, at the start of a frame, the picture presented at the end of the one

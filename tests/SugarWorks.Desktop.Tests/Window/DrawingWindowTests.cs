@@ -285,6 +285,58 @@ public partial class DrawingWindowTests
         Assert.Equal(3, log.Lines.Count(l => l.Text.StartsWith(GivenBack, StringComparison.Ordinal)));
     }
 
+    public static TheoryData<bool, string[]> StandingPlays() => new()
+    {
+        // As the game runs, an unchanged picture not drawn again: every scene in the order of the line.
+        { true, Enumerable.Range(1, 11).Select(stage => $"scene{stage}").Prepend(GameContent.StartScene).ToArray() },
+        // Every frame drawn in full, as the benchmarks measure it.
+        { false, new[] { "mainmenu", "scene1", "scene2" } },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(StandingPlays))]
+    public void A_game_standing_on_any_scene_allocates_nothing_per_frame(bool skipUnchanged, string[] scenes)
+    {
+        _ = XServer.Display;
+        using var dir = new TempDir();
+        var log = new MemoryLog();
+        // A fresh run with a flavour and toppings chosen, as when the line reaches the later stages.
+        Game.Shell.GameRun.BeginNewRun();
+        var state = Game.Shell.GameManager.Instance;
+        (state.bunty, state.face, state.sauce, state.sprinklz, state.straw) = (1, 1, 1, 1, 1);
+        const double step = 1.0 / 60;
+        var seen = GlThread.Run(() =>
+        {
+            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
+                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
+            {
+                AudioEnabled = false,
+                Throttle = false,
+                FixedFrameTime = step,
+                SkipUnchangedFrames = skipUnchanged,
+                ArtCache = new Art.ArtCache(dir.File("cache"), log),
+            };
+            Assert.True(host.Open());
+            var bytes = new List<(string Scene, long Bytes)>();
+            foreach (var scene in scenes)
+            {
+                // Left standing, the flavour stage waits for a choice: the child picks one before Next.
+                if (host.World.CurrentScene == "scene2") state.colrSel = 3;
+                if (host.World.CurrentScene != scene) host.World.LoadScene(scene);
+                // Past its opening moves, the loading curtain, the advert and the read-ahead's settling: the
+                // scene waits for the child. A second of that is measured.
+                for (int f = 0; f < 9 / step; f++) host.Frame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int f = 0; f < 1 / step; f++) host.Frame();
+                bytes.Add((scene, GC.GetAllocatedBytesForCurrentThread() - before));
+            }
+            return bytes;
+        });
+        Assert.Empty(log.Errors);
+        Assert.Equal(scenes, seen.Select(s => s.Scene));
+        Assert.All(seen, s => Assert.True(s.Bytes == 0, $"{s.Scene}: {s.Bytes} bytes in 60 standing frames"));
+    }
+
     private sealed class SceneSwitch : Behaviour
     {
         public string? Next;
