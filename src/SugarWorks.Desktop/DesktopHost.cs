@@ -435,6 +435,7 @@ internal sealed class DesktopHost : IDisposable
 
         float dt = (float)(FixedFrameTime ?? now - _lastFrame);
         _lastFrame = now;
+        _played += dt;
         _stepping = true;
         try { World.Step(dt, dt); }
         finally { _stepping = false; }
@@ -519,7 +520,7 @@ internal sealed class DesktopHost : IDisposable
         _mustPresent = false;
         _lastPresented = now;
         SettleMemory();
-        SettleAfterReadAhead(now);
+        SettleAfterReadAhead();
 
         if (_firstFrameAt < 0)
         {
@@ -577,6 +578,8 @@ internal sealed class DesktopHost : IDisposable
     private string? _quietScene;
     private Task[] _quietReads = Array.Empty<Task>();
     private double _quietNotBefore;
+    // The game's own time, frame by frame: a second of play is a second however fast frames come.
+    private double _played;
     private Task? _quietSettle;
     /// <summary>After a switch, not before the scene has had its first second: its first tweens run undisturbed.</summary>
     private const double QuietAfterSwitchSeconds = 1.0;
@@ -584,7 +587,7 @@ internal sealed class DesktopHost : IDisposable
     private void SettleWhenRead(string scene, Task[] reads)
     {
         (_quietScene, _quietReads) = (scene, reads);
-        _quietNotBefore = _clock.Elapsed.TotalSeconds + QuietAfterSwitchSeconds;
+        _quietNotBefore = _played + QuietAfterSwitchSeconds;
     }
 
     /// <summary>
@@ -592,9 +595,9 @@ internal sealed class DesktopHost : IDisposable
     /// parsing, the old scene's objects and the unpacked pages are garbage that a game standing still would
     /// otherwise keep committed for good (a steady frame allocates nothing, so no collection comes by itself).
     /// </summary>
-    private void SettleAfterReadAhead(double now)
+    private void SettleAfterReadAhead()
     {
-        if (_quietScene is not { } scene || _settle || _reraster != null || _refocus || now < _quietNotBefore) return;
+        if (_quietScene is not { } scene || _settle || _reraster != null || _refocus || _played < _quietNotBefore) return;
         if (_quietSettle is { IsCompleted: false }) return;
         if (_atlas is { Pending: true }) return;
         foreach (var read in _quietReads)

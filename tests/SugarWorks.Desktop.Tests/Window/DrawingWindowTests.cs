@@ -141,6 +141,9 @@ public partial class DrawingWindowTests
     /// <summary>The game played scene by scene, each until what follows it is read ahead and its art is up: what is on the GL's side then.</summary>
     private static List<(string Scene, string Up)> ResidencyWhilePlaying(TempDir dir, MemoryLog log, params string[] scenes) => GlThread.Run(() =>
     {
+        // A fresh run with a flavour chosen, whatever a test before left: the later stages draw it.
+        Game.Shell.GameRun.BeginNewRun();
+        Game.Shell.GameManager.Instance.colrSel = 3;
         using var host = NewGameWithArtCache(dir, log);
         Assert.True(host.Open());
         var residency = new List<(string Scene, string Up)>();
