@@ -435,7 +435,6 @@ internal sealed class DesktopHost : IDisposable
 
         float dt = (float)(FixedFrameTime ?? now - _lastFrame);
         _lastFrame = now;
-        _played += dt;
         _stepping = true;
         try { World.Step(dt, dt); }
         finally { _stepping = false; }
@@ -577,9 +576,8 @@ internal sealed class DesktopHost : IDisposable
     // are done, their garbage goes back.
     private string? _quietScene;
     private Task[] _quietReads = Array.Empty<Task>();
+    // In the world's own real time, summed frame by frame: a second of play however fast frames come.
     private double _quietNotBefore;
-    // The game's own time, frame by frame: a second of play is a second however fast frames come.
-    private double _played;
     private Task? _quietSettle;
     /// <summary>After a switch, not before the scene has had its first second: its first tweens run undisturbed.</summary>
     private const double QuietAfterSwitchSeconds = 1.0;
@@ -587,7 +585,7 @@ internal sealed class DesktopHost : IDisposable
     private void SettleWhenRead(string scene, Task[] reads)
     {
         (_quietScene, _quietReads) = (scene, reads);
-        _quietNotBefore = _played + QuietAfterSwitchSeconds;
+        _quietNotBefore = World.Time.RealTime + QuietAfterSwitchSeconds;
     }
 
     /// <summary>
@@ -597,7 +595,7 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     private void SettleAfterReadAhead()
     {
-        if (_quietScene is not { } scene || _settle || _reraster != null || _refocus || _played < _quietNotBefore) return;
+        if (_quietScene is not { } scene || _settle || _reraster != null || _refocus || World.Time.RealTime < _quietNotBefore) return;
         if (_quietSettle is { IsCompleted: false }) return;
         if (_atlas is { Pending: true }) return;
         foreach (var read in _quietReads)

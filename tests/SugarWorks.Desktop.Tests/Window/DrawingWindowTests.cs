@@ -43,12 +43,14 @@ public partial class DrawingWindowTests
         };
 
     /// <summary>The game from its main menu, with an art cache: kept art is what can be let go and had again.</summary>
-    private static DesktopHost NewGameWithArtCache(TempDir dir, MemoryLog log) =>
+    private static DesktopHost NewGameWithArtCache(TempDir dir, MemoryLog log, double? fixedFrameTime = null, bool skipUnchanged = true) =>
         new(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
             GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
         {
             AudioEnabled = false,
             Throttle = false,
+            FixedFrameTime = fixedFrameTime,
+            SkipUnchangedFrames = skipUnchanged,
             ArtCache = new Art.ArtCache(dir.File("cache"), log),
         };
 
@@ -310,15 +312,7 @@ public partial class DrawingWindowTests
         const double step = 1.0 / 60;
         var seen = GlThread.Run(() =>
         {
-            using var host = new DesktopHost(new HostOptions(), new Services { Log = log, Random = new SeededRandom(5) }, log,
-                GameContent.Root, GameContent.CreateRegistry(), dir.File("window.json"))
-            {
-                AudioEnabled = false,
-                Throttle = false,
-                FixedFrameTime = step,
-                SkipUnchangedFrames = skipUnchanged,
-                ArtCache = new Art.ArtCache(dir.File("cache"), log),
-            };
+            using var host = NewGameWithArtCache(dir, log, fixedFrameTime: step, skipUnchanged: skipUnchanged);
             Assert.True(host.Open());
             var bytes = new List<(string Scene, long Bytes)>();
             foreach (var scene in scenes)
